@@ -13,6 +13,7 @@ public sealed class MidiWriterTrack
     private const int OrderNoteOff = 1;
     private const int OrderChannel = 2;
     private const int OrderNoteOn = 3;
+    private const int OrderEmptyNoteOff = 4; // a note of no length closes after it opens
 
     private readonly List<WriterEvent> events = new();
     private long endTick;
@@ -81,7 +82,7 @@ public sealed class MidiWriterTrack
         }
 
         NoteOn(tick, note, velocity, channel);
-        return NoteOff(tick + length, note, 0, channel);
+        return Channel(tick + length, length == 0 ? OrderEmptyNoteOff : OrderNoteOff, 0x80, channel, note, 0);
     }
 
     public MidiWriterTrack NoteOn(long tick, int note, int velocity = 100, int channel = 0)
