@@ -4,6 +4,17 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        return 0;
+        if (!LaunchOptions.TryParse(args, out LaunchOptions options, out string? error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        return GameLauncher.Run(options);
     }
 }

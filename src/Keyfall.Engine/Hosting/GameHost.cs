@@ -1,0 +1,150 @@
+using Vantor.Engine.Core;
+using Vantor.Engine.Diagnostics;
+using Vantor.Engine.IO;
+using Vantor.Engine.Physics;
+using Vantor.Engine.Platform;
+using Vantor.Engine.Rendering;
+using Vantor.Engine.Scenes;
+using Vantor.Engine.Scheduling;
+using Vantor.Engine.Timing;
+using Vantor.Engine.Tweening;
+
+namespace Vantor.Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop. Each frame: read input, advance time, start newly live components, their
+/// per-frame hooks (then the late ones), scheduler tasks, tweens, draw, services, end-of-frame tasks,
+/// destruction, scene loads, preference saves. Only one host runs at a time; its world is the engine's
+/// static state.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    private readonly List<IHostService> _services = new();
+    private readonly World _world;
+    private bool _paused;
+    private bool _stopped;
+
+    protected GameHost(HostOptions options, IClock clock)
+    {
+        Options = options;
+        Clock = clock;
+        if (Current is not null && !Current._stopped) Current.Shutdown();
+        Current = this;
+
+        _world = new World();
+        World.SetCurrent(_world);
+        Time.Reset(clock);
+        Input.Input.Reset();
+        Screen.Set(options.ScreenWidth, options.ScreenHeight);
+        SceneLoader.ResetForHost();
+        Scheduler.ResetForHost();
+        SchedulerRegistry.Reset();
+        TweenRunner.Reset();
+        Camera.Reset();
+        Renderer.Reset();
+        BoxCollider2D.Reset();
+        Application.ResetForHost();
+        if (options.RandomSeed is { } seed) GameRandom.SeedShared(seed);
+        if (options.ResourcesRoot is not null) Resources.Root = options.ResourcesRoot;
+
+        Log.ToConsole = options.LogToConsole;
+        string data = Storage.Use(options.DataDirectory);
+        if (options.LogToFile) Log.OpenFile(Path.Combine(data, "keyfall.log"));
+        Prefs.Load(data);
+    }
+
+    public static GameHost? Current { get; private set; }
+
+    public HostOptions Options { get; }
+
+    public IClock Clock { get; }
+
+    public bool IsPaused => _paused;
+
+    public bool IsStopped => _stopped;
+
+    public void AddService(IHostService service) => _services.Add(service);
+
+    public T? GetService<T>() where T : class
+    {
+        for (int i = 0; i < _services.Count; i++) if (_services[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one whole frame.</summary>
+    public void RunFrame()
+    {
+        if (_stopped) throw new InvalidOperationException("The host has stopped.");
+        PollInput();
+        Input.Input.BuildFrame();
+        Time.BeginFrame();
+        _world.RunPendingStarts();
+        _world.RunUpdates();
+        _world.RunPendingStarts(); // components that went live during the frame start before their first update next frame
+        _world.RunLateUpdates();
+        SchedulerRegistry.StepFrame();
+        TweenRunner.Step();
+        Draw();
+        float dt = Time.unscaledDeltaTime;
+        for (int i = 0; i < _services.Count; i++) _services[i].AfterFrame(dt);
+        SchedulerRegistry.StepEndOfFrame();
+        _world.ProcessDestroyQueue();
+        _world.CompactUpdatables();
+        SceneLoader.ProcessEndOfFrame();
+        _world.ProcessDestroyQueue();
+        Prefs.Save();
+    }
+
+    /// <summary>Reports the application pause (focus lost, minimized, closing) or resume to every live component.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        _world.BroadcastPause(paused);
+        Prefs.Save();
+    }
+
+    /// <summary>
+    /// Stops the host the way closing the window does: every component is told the application pauses
+    /// (so the game saves), then everything is destroyed and the services stop.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (_stopped) return;
+        _paused = false;
+        _world.BroadcastPause(true);
+        Prefs.Save();
+        _stopped = true;
+        _world.DestroyAll();
+        for (int i = 0; i < _services.Count; i++)
+        {
+            try { _services[i].Shutdown(); }
+            catch (Exception e) { Log.Error($"Stopping {_services[i].GetType().Name} failed: {e.Message}"); }
+        }
+        _services.Clear();
+        Application.isPlaying = false;
+        Log.OpenFile(null);
+        if (Current == this) Current = null;
+        World.SetCurrent(null);
+        OnShutdown();
+    }
+
+    /// <summary>Feeds this frame's pointers and keys to the input layer.</summary>
+    protected abstract void PollInput();
+
+    protected virtual void Draw() { }
+
+    protected virtual void OnShutdown() { }
+
+    protected static void ReportPointer(int id, bool down, System.Numerics.Vector2 position) => Input.Input.ReportPointer(id, down, position);
+
+    protected static void ReportKey(Input.Key key, bool down) => Input.Input.ReportKey(key, down);
+
+    protected static void SetScreenSize(int width, int height) => Screen.Set(width, height);
+
+    public void Dispose()
+    {
+        Shutdown();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Vantor.Engine.Input;
+using Vantor.Engine.Timing;
+
+namespace Vantor.Engine.Hosting;
+
+/// <summary>
+/// The host tests use: no window, a manual clock that advances one frame per step, and scripted input
+/// that holds its state until changed (a finger stays down until <see cref="TouchUp"/>).
+/// </summary>
+public sealed class HeadlessHost : GameHost
+{
+    private readonly Dictionary<int, Vector2> _fingers = new();
+    private readonly List<int> _released = new();
+    private readonly bool[] _keys = new bool[(int)Key.Count];
+
+    public HeadlessHost(HostOptions? options = null) : this(options ?? new HostOptions(), new ManualClock()) { }
+
+    private HeadlessHost(HostOptions options, ManualClock clock) : base(options, clock) => ManualClock = clock;
+
+    public ManualClock ManualClock { get; }
+
+    /// <summary>Real seconds each <see cref="Step()"/> advances the clock by.</summary>
+    public double FrameDuration { get; set; } = 1.0 / 60.0;
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    public void Step()
+    {
+        ManualClock.Advance(FrameDuration);
+        RunFrame();
+        FramesRun++;
+    }
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds or <paramref name="maxFrames"/> ran; returns whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 100000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
+    public void StepSeconds(double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / FrameDuration - 1e-9);
+        Step(frames);
+    }
+
+    public void TouchDown(int fingerId, float x, float y) => _fingers[fingerId] = new Vector2(x, y);
+
+    public void TouchMove(int fingerId, float x, float y)
+    {
+        if (_fingers.ContainsKey(fingerId)) _fingers[fingerId] = new Vector2(x, y);
+    }
+
+    public void TouchUp(int fingerId)
+    {
+        if (_fingers.Remove(fingerId)) _released.Add(fingerId);
+    }
+
+    public void KeyDown(Key key) => _keys[(int)key] = true;
+
+    public void KeyUp(Key key) => _keys[(int)key] = false;
+
+    /// <summary>Presses and releases a key over two frames.</summary>
+    public void TapKey(Key key)
+    {
+        KeyDown(key);
+        Step();
+        KeyUp(key);
+        Step();
+    }
+
+    /// <summary>Touches and lifts a finger over two frames.</summary>
+    public void Tap(int fingerId, float x, float y)
+    {
+        TouchDown(fingerId, x, y);
+        Step();
+        TouchUp(fingerId);
+        Step();
+    }
+
+    public void Resize(int width, int height) => SetScreenSize(width, height);
+
+    protected override void PollInput()
+    {
+        foreach (var (id, pos) in _fingers) ReportPointer(id, true, pos);
+        for (int i = 0; i < _released.Count; i++) ReportPointer(_released[i], false, Vector2.Zero);
+        _released.Clear();
+        for (int k = 1; k < _keys.Length; k++) ReportKey((Key)k, _keys[k]);
+    }
+}

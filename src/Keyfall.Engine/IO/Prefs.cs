@@ -1,0 +1,97 @@
+using System.Text.Json;
+using Vantor.Engine.Diagnostics;
+
+namespace Vantor.Engine.IO;
+
+/// <summary>
+/// Stored preferences: small named integers, floats and strings kept in "prefs.json" in the storage
+/// folder. Changes are written whole and atomically at the end of the frame they were made in (and on
+/// <see cref="Save"/>), so a crash loses at most one frame of them.
+/// </summary>
+public static class Prefs
+{
+    private const string FileName = "prefs.json";
+    private static readonly Dictionary<string, JsonElement> s_values = new(StringComparer.Ordinal);
+    private static string? s_path;
+    private static bool s_dirty;
+
+    internal static void Load(string folder)
+    {
+        s_values.Clear();
+        s_dirty = false;
+        s_path = Path.Combine(folder, FileName);
+        if (!File.Exists(s_path)) return;
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(s_path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject()) s_values[p.Name] = p.Value.Clone();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            s_values.Clear();
+            Log.Warning($"Preferences file {s_path} is unreadable ({e.Message}); using defaults.");
+        }
+    }
+
+    public static bool HasKey(string key) => s_values.ContainsKey(key);
+
+    public static void DeleteKey(string key)
+    {
+        if (s_values.Remove(key)) s_dirty = true;
+    }
+
+    public static void DeleteAll()
+    {
+        s_values.Clear();
+        s_dirty = true;
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) =>
+        s_values.TryGetValue(key, out JsonElement e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) ? v : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        s_values.TryGetValue(key, out JsonElement e) && e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float v) ? v : defaultValue;
+
+    public static string GetString(string key, string defaultValue = "") =>
+        s_values.TryGetValue(key, out JsonElement e) && e.ValueKind == JsonValueKind.String ? e.GetString() ?? defaultValue : defaultValue;
+
+    public static void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
+
+    public static void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement(value));
+
+    public static void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? string.Empty));
+
+    private static void Set(string key, JsonElement value)
+    {
+        s_values[key] = value;
+        s_dirty = true;
+    }
+
+    /// <summary>Writes the preferences now if anything changed.</summary>
+    public static void Save()
+    {
+        if (!s_dirty || s_path is null) return;
+        try
+        {
+            using var buffer = new MemoryStream();
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            {
+                writer.WriteStartObject();
+                foreach (var (k, v) in s_values)
+                {
+                    writer.WritePropertyName(k);
+                    v.WriteTo(writer);
+                }
+                writer.WriteEndObject();
+            }
+            AtomicFile.WriteAllBytes(s_path, buffer.ToArray());
+            s_dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences could not be saved to {s_path}: {e.Message}");
+        }
+    }
+
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+using Vantor.Engine.Diagnostics;
+
+namespace Vantor.Engine.Platform;
+
+/// <summary>The application as a whole: quitting, links, network reachability, version.</summary>
+public static class Application
+{
+    /// <summary>True once something asked the program to end; the host finishes the frame and stops.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    public static string version { get; set; } = "1.0.0";
+
+    public static bool isPlaying { get; internal set; }
+
+    /// <summary>Overrides reachability (tests, "--offline").</summary>
+    public static NetworkReachability? ReachabilityOverride { get; set; }
+
+    public static NetworkReachability InternetReachability
+    {
+        get
+        {
+            if (ReachabilityOverride is { } forced) return forced;
+            try { return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable; }
+            catch (NetworkInformationException) { return NetworkReachability.NotReachable; }
+        }
+    }
+
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>Hook for tests: receives links instead of the system's opener.</summary>
+    public static Action<string>? LinkOpener { get; set; }
+
+    /// <summary>Opens an http or https link in the system's browser; anything else is refused.</summary>
+    public static bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Refusing to open a link that is not http or https: {url}");
+            return false;
+        }
+        if (LinkOpener is not null) { LinkOpener(uri.AbsoluteUri); return true; }
+        try
+        {
+            string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+            start.ArgumentList.Add(uri.AbsoluteUri); // one argument, never through a shell
+            using Process? _ = Process.Start(start);
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            return false;
+        }
+    }
+
+    internal static void ResetForHost()
+    {
+        QuitRequested = false;
+        isPlaying = true;
+    }
+}

@@ -1,0 +1,12 @@
+using Vantor.Engine.Core;
+using Vantor.Engine.Tweening;
+
+namespace Vantor.Engine.Rendering;
+
+/// <summary>Fades a whole subtree: every renderer below multiplies its alpha by this one.</summary>
+public sealed class AlphaGroup : Component, IFadable
+{
+    public float Alpha { get; set; } = 1f;
+
+    protected override bool WantsUpdate => false;
+}

@@ -1,0 +1,54 @@
+using Vantor.Engine.Core;
+using Vantor.Engine.Tweening;
+
+namespace Vantor.Engine.Rendering;
+
+/// <summary>
+/// Something the backend draws: sprites, labels, particles. Renderers draw by <see cref="sortingOrder"/>,
+/// then in the order they went live. <see cref="Alpha"/> multiplies the colour's own alpha.
+/// </summary>
+public abstract class Renderer : Component, IFadable
+{
+    private static readonly List<Renderer> s_all = new(1024);
+    private static int s_nextSequence;
+
+    internal int sequence;
+
+    public int sortingOrder { get; set; }
+
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>Renderers of the running host, in no particular order.</summary>
+    public static IReadOnlyList<Renderer> All => s_all;
+
+    protected override bool WantsUpdate => false;
+
+    private protected override void OnLive()
+    {
+        sequence = ++s_nextSequence;
+        s_all.Add(this);
+    }
+
+    private protected override void OnDormant() => s_all.Remove(this);
+
+    /// <summary>Alpha including every <see cref="AlphaGroup"/> above this renderer.</summary>
+    public float EffectiveAlpha
+    {
+        get
+        {
+            float a = Alpha;
+            for (Transform? t = transform; t is not null; t = t.parent)
+            {
+                AlphaGroup? g = t.gameObject.GetComponent<AlphaGroup>();
+                if (g is not null) a *= g.Alpha;
+            }
+            return a;
+        }
+    }
+
+    internal static void Reset()
+    {
+        s_all.Clear();
+        s_nextSequence = 0;
+    }
+}

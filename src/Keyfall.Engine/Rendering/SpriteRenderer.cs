@@ -1,0 +1,45 @@
+using System.Numerics;
+using Vantor.Engine.Core;
+
+namespace Vantor.Engine.Rendering;
+
+/// <summary>
+/// A rectangle in world units: solid, with rounded corners, with a vertical gradient, or showing a
+/// texture. <see cref="pivot"/> is the point of the rectangle at the transform's position ((0,0) is the
+/// lower-left corner). <see cref="fillAmount"/> draws only the lower part, for bars that fill upward.
+/// </summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Vector2 size { get; set; } = Vector2.One;
+
+    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+
+    public Color color { get; set; } = Color.White;
+
+    /// <summary>When set, the colour at the bottom edge; <see cref="color"/> is the top edge.</summary>
+    public Color? gradientBottom { get; set; }
+
+    /// <summary>Corner radius in world units (0 for square corners).</summary>
+    public float cornerRadius { get; set; }
+
+    /// <summary>Draws a circle (ellipse) filling the rectangle instead of a rectangle.</summary>
+    public bool ellipse { get; set; }
+
+    /// <summary>Outline thickness in world units; 0 fills the shape.</summary>
+    public float outline { get; set; }
+
+    /// <summary>Resource path of a texture (for example "Textures/star"); null draws the shape.</summary>
+    public string? texture { get; set; }
+
+    /// <summary>Part of the height drawn, from the bottom (1 = all).</summary>
+    public float fillAmount { get; set; } = 1f;
+
+    /// <summary>World-space rectangle: lower-left corner and size, including the transform's scale.</summary>
+    public void GetWorldRect(out Vector2 min, out Vector2 worldSize)
+    {
+        Vector3 p = transform.position;
+        Vector3 s = transform.lossyScale;
+        worldSize = new Vector2(size.X * s.X, size.Y * s.Y);
+        min = new Vector2(p.X - worldSize.X * pivot.X, p.Y - worldSize.Y * pivot.Y);
+    }
+}

@@ -1,0 +1,211 @@
+using Vantor.Engine.Core;
+using Vantor.Engine.Diagnostics;
+
+namespace Vantor.Engine.Scenes;
+
+/// <summary>
+/// Scenes by name. A scene is code: a builder registered under its name fills a fresh scene with
+/// objects. Loads requested during a frame happen at its end, after destruction.
+/// </summary>
+public static class SceneLoader
+{
+    private static readonly Dictionary<string, Action<Scene>> s_builders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<Scene, IEnumerable<float>>> s_spreadBuilders = new(StringComparer.Ordinal);
+    private static readonly List<SceneLoadOperation> s_requests = new();
+    private static readonly List<SceneLoadOperation> s_running = new();
+    private static readonly List<string> s_unloads = new();
+
+    /// <summary>Raised after a scene was built.</summary>
+    public static event Action<Scene, LoadSceneMode>? sceneLoaded;
+
+    /// <summary>Raised after a scene was unloaded.</summary>
+    public static event Action<Scene>? sceneUnloaded;
+
+    /// <summary>Registers a builder that fills the scene in one go.</summary>
+    public static void Register(string name, Action<Scene> build) => s_builders[name] = build;
+
+    /// <summary>Registers a builder that fills the scene over several frames, yielding its progress (0..1) between steps.</summary>
+    public static void RegisterSpread(string name, Func<Scene, IEnumerable<float>> build) => s_spreadBuilders[name] = build;
+
+    public static bool IsRegistered(string name) => s_builders.ContainsKey(name) || s_spreadBuilders.ContainsKey(name);
+
+    /// <summary>Loads the scene at the end of this frame.</summary>
+    public static SceneLoadOperation? LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (!IsRegistered(name))
+        {
+            Log.Error($"Scene '{name}' is not registered.");
+            return null;
+        }
+        var op = new SceneLoadOperation(name, mode);
+        s_requests.Add(op);
+        return op;
+    }
+
+    /// <summary>Loads the scene over the coming frames; a spread builder gets one step per frame.</summary>
+    public static SceneLoadOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (!IsRegistered(name))
+        {
+            Log.Error($"Scene '{name}' is not registered.");
+            return null;
+        }
+        var op = new SceneLoadOperation(name, mode);
+        s_running.Add(op);
+        return op;
+    }
+
+    public static void UnloadScene(string name) => s_unloads.Add(name);
+
+    public static Scene GetActiveScene() => World.Current.Active;
+
+    public static void SetActiveScene(Scene scene)
+    {
+        if (scene.isLoaded && !scene.isPersistent) World.Current.Active = scene;
+    }
+
+    public static Scene? GetSceneByName(string name)
+    {
+        IReadOnlyList<Scene> loaded = World.Current.LoadedScenes;
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            if (loaded[i].name == name) return loaded[i];
+        }
+        return null;
+    }
+
+    public static int sceneCount => World.Current.LoadedScenes.Count;
+
+    public static Scene GetSceneAt(int index) => World.Current.LoadedScenes[index];
+
+    /// <summary>Runs at the end of each frame: unloads, finished loads and one step of each spread load.</summary>
+    internal static void ProcessEndOfFrame()
+    {
+        World world = World.Current;
+        for (int i = 0; i < s_unloads.Count; i++)
+        {
+            Scene? s = GetSceneByName(s_unloads[i]);
+            if (s is not null) Unload(world, s);
+        }
+        s_unloads.Clear();
+
+        if (s_requests.Count > 0)
+        {
+            var requests = s_requests.ToArray();
+            s_requests.Clear();
+            foreach (SceneLoadOperation op in requests)
+            {
+                Scene scene = Begin(world, op);
+                if (s_builders.TryGetValue(op.sceneName, out var build)) RunBuilder(world, scene, build);
+                else
+                {
+                    foreach (float _ in s_spreadBuilders[op.sceneName](scene)) { }
+                }
+                Finish(world, scene, op);
+            }
+        }
+
+        if (s_running.Count > 0)
+        {
+            var running = s_running.ToArray();
+            foreach (SceneLoadOperation op in running) StepAsync(world, op);
+        }
+    }
+
+    private static void StepAsync(World world, SceneLoadOperation op)
+    {
+        if (s_builders.TryGetValue(op.sceneName, out var build))
+        {
+            if (op.progress < 0.9f) { op.progress = 0.9f; return; }
+            if (!op.allowSceneActivation) return;
+            s_running.Remove(op);
+            Scene scene = Begin(world, op);
+            RunBuilder(world, scene, build);
+            Finish(world, scene, op);
+            return;
+        }
+
+        if (op.builder is null)
+        {
+            if (!op.allowSceneActivation && op.progress >= 0.9f) return;
+            Scene scene = Begin(world, op);
+            op.scene = scene;
+            op.builder = s_spreadBuilders[op.sceneName](scene).GetEnumerator();
+        }
+        Scene target = op.scene!;
+        world.Building = target;
+        bool more;
+        try
+        {
+            more = op.builder.MoveNext();
+            if (more) op.progress = Math.Min(0.9f, op.builder.Current);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Building scene '{op.sceneName}' failed: {e.Message}");
+            more = false;
+        }
+        finally { world.Building = null; }
+        if (!more)
+        {
+            s_running.Remove(op);
+            Finish(world, target, op);
+        }
+    }
+
+    private static Scene Begin(World world, SceneLoadOperation op)
+    {
+        if (op.mode == LoadSceneMode.Single)
+        {
+            List<Scene> loaded = world.LoadedList;
+            for (int i = loaded.Count - 1; i >= 0; i--) Unload(world, loaded[i]);
+        }
+        var scene = new Scene(op.sceneName);
+        world.LoadedList.Add(scene);
+        if (op.mode == LoadSceneMode.Single || world.Active is null || !world.Active.isLoaded) world.Active = scene;
+        return scene;
+    }
+
+    private static void RunBuilder(World world, Scene scene, Action<Scene> build)
+    {
+        world.Building = scene;
+        try { build(scene); }
+        catch (Exception e) { Log.Error($"Building scene '{scene.name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        finally { world.Building = null; }
+    }
+
+    private static void Finish(World world, Scene scene, SceneLoadOperation op)
+    {
+        op.Complete(scene);
+        sceneLoaded?.Invoke(scene, op.mode);
+    }
+
+    private static void Unload(World world, Scene scene)
+    {
+        scene.DestroyAllNow();
+        world.LoadedList.Remove(scene);
+        if (world.Active == scene)
+        {
+            world.Active = world.LoadedList.Count > 0 ? world.LoadedList[0] : new Scene("Untitled");
+            if (!world.LoadedList.Contains(world.Active)) world.LoadedList.Add(world.Active);
+        }
+        sceneUnloaded?.Invoke(scene);
+    }
+
+    /// <summary>Forgets pending loads; builders stay registered. Called when a host starts.</summary>
+    internal static void ResetForHost()
+    {
+        s_requests.Clear();
+        s_running.Clear();
+        s_unloads.Clear();
+    }
+
+    /// <summary>Forgets every registration; used by tests that build their own scenes.</summary>
+    public static void ClearRegistrations()
+    {
+        s_builders.Clear();
+        s_spreadBuilders.Clear();
+        sceneLoaded = null;
+        sceneUnloaded = null;
+    }
+}

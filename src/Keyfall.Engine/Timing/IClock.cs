@@ -1,0 +1,7 @@
+namespace Vantor.Engine.Timing;
+
+/// <summary>A source of real time in seconds; tests drive a manual one.</summary>
+public interface IClock
+{
+    double Now { get; }
+}

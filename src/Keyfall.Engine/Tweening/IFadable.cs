@@ -1,0 +1,7 @@
+namespace Vantor.Engine.Tweening;
+
+/// <summary>Something with an alpha that a fade can drive: sprites, labels, groups.</summary>
+public interface IFadable
+{
+    float Alpha { get; set; }
+}

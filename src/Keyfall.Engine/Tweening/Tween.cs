@@ -1,0 +1,217 @@
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Engine.Timing;
+
+namespace Vantor.Engine.Tweening;
+
+/// <summary>
+/// A value animated over time. Tweens start playing when made; a tween with auto-kill off stays
+/// reusable (<see cref="Restart"/>, <see cref="PlayForward"/>, <see cref="PlayBackward"/>), which is how
+/// pooled objects animate without allocating. Start values are taken when the tween first plays.
+/// </summary>
+public abstract class Tween
+{
+    private bool _captured;
+
+    protected Tween(float duration)
+    {
+        Duration = Math.Max(0f, duration);
+        Ease = DefaultEase;
+    }
+
+    /// <summary>The easing a tween gets unless told otherwise.</summary>
+    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    public float Duration { get; protected set; }
+
+    public float Delay { get; private set; }
+
+    public Ease Ease { get; private set; }
+
+    public bool UsesRealTime { get; private set; }
+
+    public bool AutoKill { get; private set; } = true;
+
+    public bool IsPlaying { get; private set; }
+
+    public bool IsBackwards { get; private set; }
+
+    public bool IsKilled { get; private set; }
+
+    /// <summary>Seconds played, 0..<see cref="Duration"/>.</summary>
+    public float Elapsed { get; private set; }
+
+    internal float delayLeft;
+    internal bool inRunner;
+    internal bool ownedBySequence;
+
+    private Action? _onComplete;
+    private Action? _onRewind;
+    private Action? _onUpdate;
+
+    public Tween SetEase(Ease ease) { Ease = ease; return this; }
+
+    public Tween SetDelay(float seconds) { Delay = Math.Max(0f, seconds); delayLeft = Delay; return this; }
+
+    public Tween SetRealTime(bool realTime = true) { UsesRealTime = realTime; return this; }
+
+    /// <summary>With auto-kill off the tween stays usable after it completes.</summary>
+    public Tween SetAutoKill(bool autoKill) { AutoKill = autoKill; return this; }
+
+    public Tween OnComplete(Action? action) { _onComplete = action; return this; }
+
+    /// <summary>Called when a backward play reaches the start.</summary>
+    public Tween OnRewind(Action? action) { _onRewind = action; return this; }
+
+    public Tween OnUpdate(Action? action) { _onUpdate = action; return this; }
+
+    /// <summary>Plays from the current point towards the end.</summary>
+    public Tween PlayForward()
+    {
+        if (IsKilled) return this;
+        IsBackwards = false;
+        Play();
+        return this;
+    }
+
+    /// <summary>Plays from the current point back to the start.</summary>
+    public Tween PlayBackward()
+    {
+        if (IsKilled) return this;
+        IsBackwards = true;
+        delayLeft = 0f;
+        Play();
+        return this;
+    }
+
+    /// <summary>Goes back to the start (and its delay) and plays forward.</summary>
+    public Tween Restart()
+    {
+        if (IsKilled) return this;
+        Elapsed = 0f;
+        delayLeft = Delay;
+        IsBackwards = false;
+        CaptureIfNeeded();
+        Apply(Easing.Evaluate(Ease, 0f));
+        Play();
+        return this;
+    }
+
+    public void Pause() => IsPlaying = false;
+
+    /// <summary>Stops the tween for good, leaving its target where it is; with <paramref name="complete"/> it jumps to the end first.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (IsKilled) return;
+        if (complete) { CaptureIfNeeded(); Elapsed = Duration; Apply(Easing.Evaluate(Ease, 1f)); }
+        IsKilled = true;
+        IsPlaying = false;
+    }
+
+    /// <summary>Jumps to a point (0..1) without playing.</summary>
+    public void Goto(float normalized)
+    {
+        CaptureIfNeeded();
+        Elapsed = Math.Clamp(normalized, 0f, 1f) * Duration;
+        Apply(Easing.Evaluate(Ease, Duration <= 0f ? 1f : Elapsed / Duration));
+    }
+
+    private void Play()
+    {
+        if (ownedBySequence) { IsPlaying = true; return; }
+        IsPlaying = true;
+        if (!inRunner) TweenRunner.Add(this);
+    }
+
+    internal void Start()
+    {
+        delayLeft = Delay;
+        Play();
+    }
+
+    private void CaptureIfNeeded()
+    {
+        if (_captured) return;
+        _captured = true;
+        CaptureStart();
+    }
+
+    /// <summary>Advances by the frame's time; returns false once the tween leaves the runner.</summary>
+    internal bool Step()
+    {
+        if (IsKilled) return false;
+        if (!IsPlaying) return false;
+        float dt = UsesRealTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        return Advance(dt);
+    }
+
+    /// <summary>Moves the tween by <paramref name="dt"/> seconds; returns true while it keeps playing.</summary>
+    internal bool Advance(float dt)
+    {
+        if (!IsBackwards && delayLeft > 0f)
+        {
+            delayLeft -= dt;
+            if (delayLeft > 0f) return true;
+            dt = -delayLeft;
+            delayLeft = 0f;
+        }
+        CaptureIfNeeded();
+        Elapsed = IsBackwards ? Math.Max(0f, Elapsed - dt) : Math.Min(Duration, Elapsed + dt);
+        float t = Duration <= 0f ? (IsBackwards ? 0f : 1f) : Elapsed / Duration;
+        Apply(Easing.Evaluate(Ease, t));
+        _onUpdate?.Invoke();
+        bool done = IsBackwards ? Elapsed <= 0f : Elapsed >= Duration;
+        if (!done) return true;
+        IsPlaying = false;
+        if (IsBackwards) _onRewind?.Invoke();
+        else
+        {
+            _onComplete?.Invoke();
+            if (AutoKill && !IsPlaying) IsKilled = true;
+        }
+        return IsPlaying; // a callback may have started it again
+    }
+
+    /// <summary>Reads the target's current value as the start.</summary>
+    protected abstract void CaptureStart();
+
+    /// <summary>Sets the target at eased progress <paramref name="eased"/> (may overshoot 0..1).</summary>
+    protected abstract void Apply(float eased);
+
+    internal void ApplyForSequence(float eased) { CaptureIfNeeded(); Apply(eased); }
+
+    internal void InvokeCompleteForSequence() => _onComplete?.Invoke();
+
+    // Factories: every tween starts playing on the next frame's tween step.
+
+    public static Tween Move(Transform target, Vector3 to, float duration) => Begin(new MoveTween(target, to, duration, local: false));
+
+    public static Tween MoveLocal(Transform target, Vector3 to, float duration) => Begin(new MoveTween(target, to, duration, local: true));
+
+    /// <summary>Moves between two fixed local positions: replays the same path every time.</summary>
+    public static Tween MoveLocal(Transform target, Vector3 from, Vector3 to, float duration) => Begin(new MoveTween(target, to, duration, local: true, from));
+
+    public static Tween Scale(Transform target, Vector3 to, float duration) => Begin(new ScaleTween(target, to, duration));
+
+    public static Tween Scale(Transform target, Vector3 from, Vector3 to, float duration) => Begin(new ScaleTween(target, to, duration, from));
+
+    public static Tween Fade(IFadable target, float to, float duration) => Begin(new FadeTween(target, to, duration));
+
+    public static Tween Fade(IFadable target, float from, float to, float duration) => Begin(new FadeTween(target, to, duration, from));
+
+    /// <summary>Counts an integer from <paramref name="from"/> to <paramref name="to"/>, reporting it at every update.</summary>
+    public static Tween Count(int from, int to, float duration, Action<int> onValue) => Begin(new CountTween(from, to, duration, onValue));
+
+    public static Tween Value(float from, float to, float duration, Action<float> onValue) => Begin(new ValueTween(from, to, duration, onValue));
+
+    public static TweenSequence Sequence() => Begin(new TweenSequence());
+
+    /// <summary>Stops every tween of the running host.</summary>
+    public static void KillAll() => TweenRunner.KillAll();
+
+    private static T Begin<T>(T tween) where T : Tween
+    {
+        tween.Start();
+        return tween;
+    }
+}

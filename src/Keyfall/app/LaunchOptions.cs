@@ -1,0 +1,121 @@
+using System.Globalization;
+
+namespace Vantor.Keyfall;
+
+/// <summary>What the command line asked for. Every option of the program is parsed here.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage = """
+        Usage: Keyfall [options]
+               Keyfall songs [--check] [--source DIR] [--out DIR]
+
+        Options:
+          --headless             run without a window (needs --frames)
+          --frames N             run N frames, then quit the way closing the window does
+          --screenshot FILE      save a PNG of the last frame (with --frames) and quit
+          --data-dir DIR         keep the player's data in DIR
+          --play FILE.mid        play any MIDI file on the board
+          --tick-per-tile N      ticks of the song per tile for --play (default: the most common note length)
+          --listen               let --play run itself (listening mode)
+          -h, --help             show this text
+
+        The verb "songs" compiles the song files into MIDI files, the catalogue and tile files;
+        with --check it only reports whether the committed outputs are up to date.
+        """;
+
+    public bool Help { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public string? DataDirectory { get; private set; }
+
+    public string? PlayFile { get; private set; }
+
+    public int? TickPerTile { get; private set; }
+
+    public bool Listen { get; private set; }
+
+    /// <summary>A verb such as "songs", or null to run the game.</summary>
+    public string? Verb { get; private set; }
+
+    /// <summary>Arguments after the verb, for the verb's own parser.</summary>
+    public IReadOnlyList<string> VerbArguments { get; private set; } = Array.Empty<string>();
+
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
+    {
+        options = new LaunchOptions();
+        error = null;
+        if (args.Count > 0 && args[0] == "songs")
+        {
+            options.Verb = "songs";
+            options.VerbArguments = args.Skip(1).ToArray();
+            return true;
+        }
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "-h":
+                case "--help": options.Help = true; break;
+                case "--headless": options.Headless = true; break;
+                case "--listen": options.Listen = true; break;
+                case "--frames":
+                    if (!TryInt(args, ref i, a, out int frames, out error) || frames < 1) { error ??= "--frames needs a positive number"; return false; }
+                    options.Frames = frames;
+                    break;
+                case "--tick-per-tile":
+                    if (!TryInt(args, ref i, a, out int tpt, out error) || tpt < 1) { error ??= "--tick-per-tile needs a positive number"; return false; }
+                    options.TickPerTile = tpt;
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, a, out string? shot, out error)) return false;
+                    options.Screenshot = shot;
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, a, out string? dir, out error)) return false;
+                    options.DataDirectory = dir;
+                    break;
+                case "--play":
+                    if (!TryValue(args, ref i, a, out string? file, out error)) return false;
+                    options.PlayFile = file;
+                    break;
+                default:
+                    error = $"Unknown option: {a}";
+                    return false;
+            }
+        }
+        if (options.Headless && options.Frames is null && !options.Help)
+        {
+            error = "--headless needs --frames N";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, string name, out string? value, out string? error)
+    {
+        error = null;
+        value = null;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TryInt(IReadOnlyList<string> args, ref int i, string name, out int value, out string? error)
+    {
+        value = 0;
+        if (!TryValue(args, ref i, name, out string? text, out error)) return false;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
+        error = $"{name} needs a number, not '{text}'";
+        return false;
+    }
+}
