@@ -155,14 +155,19 @@ public static class SceneLoader
 
     private static Scene Begin(World world, SceneLoadOperation op)
     {
+        var scene = new Scene(op.sceneName);
+        List<Scene> loaded = world.LoadedList;
         if (op.mode == LoadSceneMode.Single)
         {
-            List<Scene> loaded = world.LoadedList;
-            for (int i = loaded.Count - 1; i >= 0; i--) Unload(world, loaded[i]);
+            // The new scene becomes active first, so unloading the old ones never makes a stand-in.
+            Scene[] old = loaded.ToArray();
+            loaded.Add(scene);
+            world.Active = scene;
+            foreach (Scene s in old) Unload(world, s);
+            return scene;
         }
-        var scene = new Scene(op.sceneName);
-        world.LoadedList.Add(scene);
-        if (op.mode == LoadSceneMode.Single || world.Active is null || !world.Active.isLoaded) world.Active = scene;
+        loaded.Add(scene);
+        if (world.Active is null || !world.Active.isLoaded) world.Active = scene;
         return scene;
     }
 
