@@ -1,0 +1,268 @@
+using System.Text;
+using Vantor.Engine.Diagnostics;
+using Vantor.Engine.IO;
+
+namespace Vantor.Utils;
+
+/// <summary>
+/// Whole-file reads and writes in the game's writable storage, optionally protected with a
+/// password (<see cref="EncryptionHelper"/>), and plain records stored as JSON. A relative name is
+/// resolved under <see cref="Storage.PersistentDataPath"/> and may hold "/"-separated folders, but
+/// it may never reach outside that folder. Every write replaces the file through a temporary file
+/// and a rename, so a crash mid-write leaves the old file whole.
+/// </summary>
+public static class FileUtilities
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    public static string GetWritablePath(string relativeFilePath)
+    {
+        return Storage.PersistentDataPath + "/" + relativeFilePath;
+    }
+
+    public static bool IsFileExist(string filePath, bool isAbsolutePath = false)
+    {
+        string? path = Resolve(filePath, isAbsolutePath);
+        return path != null && File.Exists(path);
+    }
+
+    public static byte[]? LoadFile(string filePath, bool isAbsolutePath = false)
+    {
+        string? path = Resolve(filePath, isAbsolutePath);
+        if (path == null || !File.Exists(path))
+        {
+            return null;
+        }
+
+        return File.ReadAllBytes(path);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as the whole file, creating its folder when missing, and
+    /// returns the resolved path; null (nothing written) for an empty or refused name. Storage
+    /// failures (full disk, no permission) are thrown to the caller.
+    /// </summary>
+    public static string? SaveFile(byte[] bytes, string filePath, bool isAbsolutePath = false)
+    {
+        string? path = Resolve(filePath, isAbsolutePath);
+        if (path == null)
+        {
+            return null;
+        }
+
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        SafeFileWriter.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    public static void DeleteFile(string filePath, bool isAbsolutePath = false)
+    {
+        string? path = Resolve(filePath, isAbsolutePath);
+        if (path != null && File.Exists(path))
+        {
+            File.Delete(path);
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="content"/> as plain UTF-8 when <paramref name="password"/> is empty,
+    /// else as the Base64 text of its ciphertext. When encryption fails nothing is written and the
+    /// old file stays as it was.
+    /// </summary>
+    public static string? SaveFileWithPassword(string content, string filePath, string password, bool isAbsolutePath = false)
+    {
+        if (Resolve(filePath, isAbsolutePath) == null)
+        {
+            return null;
+        }
+
+        byte[] bytes;
+        if (string.IsNullOrEmpty(password))
+        {
+            bytes = Utf8NoBom.GetBytes(content);
+        }
+        else
+        {
+            byte[]? cipher = EncryptionHelper.Encrypt(content, password, "");
+            if (cipher == null)
+            {
+                return null;
+            }
+
+            bytes = Encoding.ASCII.GetBytes(Convert.ToBase64String(cipher));
+        }
+
+        return SaveFile(bytes, filePath, isAbsolutePath);
+    }
+
+    /// <summary>
+    /// The file's text; with a password, the decrypted text, or null when the file is damaged,
+    /// was written with another password or decrypts to nothing.
+    /// </summary>
+    public static string? LoadFileWithPassword(string filePath, string password, bool isAbsolutePath = false)
+    {
+        byte[]? bytes = LoadFile(filePath, isAbsolutePath);
+        if (bytes == null)
+        {
+            return null;
+        }
+
+        if (string.IsNullOrEmpty(password))
+        {
+            return DecodeUtf8(bytes);
+        }
+
+        string text = Decrypt(bytes, password);
+        return text.Length == 0 ? null : text;
+    }
+
+    public static void SerializeObjectToFile<T>(T? data, string fileName, string password, bool isAbsoluteFilePath = false)
+        where T : class
+    {
+        if (data == null)
+        {
+            return;
+        }
+
+        SaveFileWithPassword(Json.ToJson(data), fileName, password, isAbsoluteFilePath);
+    }
+
+    public static T? DeserializeObjectFromText<T>(string? text)
+        where T : class
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            Log.Warning("Trying to de-serialize object from empty text T_T, wtf man?");
+            return null;
+        }
+
+        try
+        {
+            return Json.FromJson<T>(text);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Could not read a " + typeof(T).Name + " from its JSON text: " + e.Message);
+            return null;
+        }
+    }
+
+    public static T? DeserializeObjectFromFile<T>(string fileName, string password, bool isAbsolutePath = false)
+        where T : class
+    {
+        byte[]? bytes = LoadFile(fileName, isAbsolutePath);
+        if (bytes == null)
+        {
+            Log.Info(fileName + " not exist, returning null");
+            return null;
+        }
+
+        string text;
+        if (string.IsNullOrEmpty(password))
+        {
+            text = DecodeUtf8(bytes);
+        }
+        else
+        {
+            text = Decrypt(bytes, password);
+            if (text.Length == 0)
+            {
+                Log.Warning("Can't decrypt file " + fileName);
+                return null;
+            }
+        }
+
+        return DeserializeObjectFromText<T>(text);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="name"/> is one plain file name: not empty, no folder separators,
+    /// not "." or "..", no drive or stream colon and no control characters. Names that come from
+    /// outside the game (a downloaded catalogue) must pass this before they become file names.
+    /// </summary>
+    public static bool IsPlainFileName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name == "." || name == "..")
+        {
+            return false;
+        }
+
+        foreach (char c in name)
+        {
+            if (c < ' ' || c == '/' || c == '\\' || c == ':' || c == '\u007f')
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // The Base64 text of a protected file, decoded and decrypted; "" when it is not valid Base64.
+    private static string Decrypt(byte[] fileBytes, string password)
+    {
+        byte[] cipher;
+        try
+        {
+            cipher = Convert.FromBase64String(Encoding.ASCII.GetString(fileBytes));
+        }
+        catch (FormatException e)
+        {
+            Log.Warning("A protected file is damaged: " + e.Message);
+            return "";
+        }
+
+        return EncryptionHelper.Decrypt(cipher, password, "");
+    }
+
+    private static string DecodeUtf8(byte[] bytes)
+    {
+        // Tolerate a byte-order mark left by a text editor.
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            span = span[3..];
+        }
+
+        return Utf8NoBom.GetString(span);
+    }
+
+    // The path a name stands for, or null for an empty name or a relative one that would leave
+    // the storage folder (such a name is refused with a warning).
+    private static string? Resolve(string? filePath, bool isAbsolutePath)
+    {
+        if (string.IsNullOrEmpty(filePath))
+        {
+            return null;
+        }
+
+        if (isAbsolutePath)
+        {
+            return filePath;
+        }
+
+        string path = GetWritablePath(filePath);
+        if (!IsInside(Storage.PersistentDataPath, path))
+        {
+            Log.Warning("Refused the file name \"" + filePath + "\": it leaves the storage folder");
+            return null;
+        }
+
+        return path;
+    }
+
+    private static bool IsInside(string folder, string path)
+    {
+        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+        string full = Path.GetFullPath(path);
+        StringComparison comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+            ? StringComparison.OrdinalIgnoreCase
+            : StringComparison.Ordinal;
+        return full.StartsWith(root, comparison) && full.Length > root.Length;
+    }
+}
