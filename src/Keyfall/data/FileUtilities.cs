@@ -56,7 +56,7 @@ public static class FileUtilities
             Directory.CreateDirectory(folder);
         }
 
-        SafeFileWriter.WriteAllBytes(path, bytes);
+        AtomicFile.WriteAllBytes(path, bytes);
         return path;
     }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Vantor.Engine.IO;
 using Vantor.Utils;
 
 namespace Keyfall.Tests.Data;
@@ -17,7 +18,7 @@ public sealed class FileUtilitiesTests : IDisposable
         Assert.Null(FileUtilities.LoadFile(""));
         Assert.Null(FileUtilities.LoadFileWithPassword("", ""));
         Assert.False(FileUtilities.IsFileExist(""));
-        Assert.Empty(Directory.EnumerateFileSystemEntries(_storage.Folder));
+        Assert.Empty(_storage.GameFiles());
     }
 
     [Fact]
@@ -111,18 +112,18 @@ public sealed class FileUtilitiesTests : IDisposable
     public void AFailedWriteLeavesTheOldFileWhole()
     {
         FileUtilities.SaveFileWithPassword("old profile", "fan934", "");
-        SafeFileWriter.BeforeReplace = _ => throw new IOException("killed between the write and the rename");
+        AtomicFile.BeforeReplace = _ => throw new IOException("killed between the write and the rename");
         try
         {
             Assert.Throws<IOException>(() => FileUtilities.SaveFileWithPassword("new profile", "fan934", ""));
         }
         finally
         {
-            SafeFileWriter.BeforeReplace = null;
+            AtomicFile.BeforeReplace = null;
         }
 
         Assert.Equal("old profile", FileUtilities.LoadFileWithPassword("fan934", ""));
-        Assert.Equal(["fan934"], Directory.GetFiles(_storage.Folder).Select(Path.GetFileName));
+        Assert.Equal(["fan934"], _storage.GameFiles());
     }
 
     [Fact]
