@@ -1,0 +1,348 @@
+using System.Globalization;
+using Vantor.Engine.Core;
+using Vantor.Engine.Diagnostics;
+using Vantor.Engine.IO;
+using Vantor.Engine.Net;
+using Vantor.Engine.Scheduling;
+
+namespace Vantor.Utils;
+
+/// <summary>
+/// Downloads files with progress and a stall time-out, and keeps downloaded songs in the writable
+/// storage under a password-protected index of address, version and local copy, so a song asked
+/// for again with the same version is read from the device. Each request is its own task on the
+/// main scheduler; results and callbacks arrive on the main thread, and every request ends in
+/// exactly one call of either <c>fail</c> or <c>finished</c>.
+/// </summary>
+public sealed class AssetDownloader : Component
+{
+    /// <summary>The index file's name in the writable storage.</summary>
+    public const string DB_FILE = "9067349585061001805511";
+
+    private const string TaskTag = "AssetDownloader";
+
+    /// <summary>Between two checks of a running transfer: a tenth of a second of real time.</summary>
+    internal static readonly Wait waitWhenCheckProgress = Wait.RealSeconds(0.1f);
+
+
+    private static AssetDownloader? instance;
+
+    private DownloadedAssetDatabase db = new();
+    private bool isInitialized;
+
+    /// <summary>Test seam: sees every request as it is issued.</summary>
+    internal static Action<WebRequest>? RequestIssued;
+
+    /// <summary>The single instance, made on first use on an object that survives scene loads.</summary>
+    public static AssetDownloader Instance
+    {
+        get
+        {
+            if (instance == null || instance.isDestroyed || !instance.BelongsToCurrentHost)
+            {
+                var obj = new GameObject("AssetDownloader");
+                GameObject.DontDestroyOnLoad(obj);
+                instance = obj.AddComponent<AssetDownloader>();
+            }
+
+            return instance;
+        }
+    }
+
+    protected override bool WantsUpdate => false;
+
+    /// <summary>
+    /// Fetches <paramref name="url"/> through the cache: a copy stored for the same address and
+    /// version is read from the device; otherwise the file is downloaded, stored and entered in
+    /// the index (an older version's copy is deleted first). Returns at once.
+    /// </summary>
+    public void DownloadAndCacheAsset(string url, int version, Action<float>? progress, Action<string>? fail, Action<WebRequest>? finished, bool hideRealFileName, float timeout)
+    {
+        Scheduler.Main.Run(CachedDownload(url, version, progress, fail, finished, hideRealFileName, timeout), TaskTag);
+    }
+
+    /// <summary>Downloads <paramref name="url"/> without the cache. Returns at once.</summary>
+    public void DownloadAsset(string url, Action<float>? progress, Action<string>? fail, Action<WebRequest>? finished, float timeout)
+    {
+        Scheduler.Main.Run(PlainDownload(url, progress, fail, finished, timeout), TaskTag);
+    }
+
+    /// <summary>
+    /// The part of <paramref name="url"/> from its last "/" to the end, the "/" included; the
+    /// whole address when it has none; "" for an empty address.
+    /// </summary>
+    public static string ExtractFileNameFromURL(string? url)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            return "";
+        }
+
+        int slash = url.LastIndexOf('/');
+        return slash < 0 ? url : url[slash..];
+    }
+
+    /// <summary>
+    /// The name a download of <paramref name="url"/> is stored under: its file name, or with
+    /// <paramref name="hideRealFileName"/> two hashes that say nothing of the song; accents
+    /// stripped and "%" removed.
+    /// </summary>
+    public static string CacheFileName(string url, bool hideRealFileName)
+    {
+        string name = ExtractFileNameFromURL(url);
+        if (hideRealFileName)
+        {
+            name = StableHash(url).ToString(CultureInfo.InvariantCulture) + StableHash(name).ToString(CultureInfo.InvariantCulture);
+        }
+
+        return name.Sanitize().Replace("%", "", StringComparison.Ordinal);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    private IEnumerator<Wait> CachedDownload(string url, int version, Action<float>? progress, Action<string>? fail, Action<WebRequest>? finished, bool hideRealFileName, float timeout)
+    {
+        var outcome = new DownloadOutcome(url, fail, finished);
+        WebRequest? request = null;
+        try
+        {
+            if (string.IsNullOrEmpty(url))
+            {
+                outcome.Fail("The download address is empty");
+                yield break;
+            }
+
+            LoadIndex();
+            string? source = ChooseSource(url, version, outcome);
+            if (source == null)
+            {
+                yield break;
+            }
+
+            request = Issue(source);
+            var transfer = new DownloadTransfer(request, progress, timeout);
+            while (transfer.MoveNext())
+            {
+                yield return transfer.Current;
+            }
+
+            if (transfer.TimedOut)
+            {
+                outcome.Fail("Request timed out");
+                yield break;
+            }
+
+            if (request.error != null)
+            {
+                Log.Warning("Download error: " + request.error);
+                outcome.Fail(request.error);
+                yield break;
+            }
+
+            // A local copy, or an address that is a local file already, needs no storing.
+            if (request.isLocal || Store(url, version, hideRealFileName, request, outcome))
+            {
+                outcome.Finish(request);
+            }
+        }
+        finally
+        {
+            request?.Dispose();
+            outcome.FailIfUnanswered("The download was stopped");
+        }
+    }
+
+    private IEnumerator<Wait> PlainDownload(string url, Action<float>? progress, Action<string>? fail, Action<WebRequest>? finished, float timeout)
+    {
+        var outcome = new DownloadOutcome(url, fail, finished);
+        WebRequest? request = null;
+        try
+        {
+            request = Issue(url ?? "");
+            var transfer = new DownloadTransfer(request, progress, timeout);
+            while (transfer.MoveNext())
+            {
+                yield return transfer.Current;
+            }
+
+            if (transfer.TimedOut)
+            {
+                outcome.Fail("Request timed out");
+            }
+            else if (request.error != null)
+            {
+                outcome.Fail(request.error);
+            }
+            else
+            {
+                outcome.Finish(request);
+            }
+        }
+        finally
+        {
+            request?.Dispose();
+            outcome.FailIfUnanswered("The download was stopped");
+        }
+    }
+
+    private static WebRequest Issue(string source)
+    {
+        WebRequest request = WebRequest.Get(source, DownloadSettings.MaxDownloadBytes);
+        RequestIssued?.Invoke(request);
+        return request;
+    }
+
+    // Reads the index once per run; no file, a damaged one or another password give an empty index.
+    private void LoadIndex()
+    {
+        if (isInitialized)
+        {
+            return;
+        }
+
+        DownloadedAssetDatabase? loaded = null;
+        try
+        {
+            loaded = FileUtilities.DeserializeObjectFromFile<DownloadedAssetDatabase>(DB_FILE, DownloadSettings.IndexPassword);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The download index could not be read, starting an empty one: " + e.Message);
+        }
+
+        db = loaded ?? new DownloadedAssetDatabase();
+        db.assets ??= new Dictionary<string, DownloadedAssetItem>(StringComparer.Ordinal);
+        isInitialized = true;
+    }
+
+    // The cached copy when it is of this version and present, else the address itself (dropping
+    // an entry whose copy is gone or of another version). Null when that clean-up failed.
+    private string? ChooseSource(string url, int version, DownloadOutcome outcome)
+    {
+        if (!db.assets.TryGetValue(url, out DownloadedAssetItem? item) || item == null)
+        {
+            return url;
+        }
+
+        try
+        {
+            if (item.version == version)
+            {
+                if (FileUtilities.IsFileExist(item.localPath, isAbsolutePath: true))
+                {
+                    return "file://" + item.localPath;
+                }
+
+                db.assets.Remove(url);
+                return url;
+            }
+
+            if (IsInsideStorage(item.localPath))
+            {
+                FileUtilities.DeleteFile(item.localPath, isAbsolutePath: true);
+            }
+
+            db.assets.Remove(url);
+            return url;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            outcome.Fail("Could not remove the old copy of " + url + ": " + e.Message);
+            return null;
+        }
+    }
+
+    // Writes the download and the index; on failure reports it, keeps the index as it was on
+    // disk and in memory, and returns false.
+    private bool Store(string url, int version, bool hideRealFileName, WebRequest request, DownloadOutcome outcome)
+    {
+        string name = CacheFileName(url, hideRealFileName).TrimStart('/');
+        if (!FileUtilities.IsPlainFileName(name))
+        {
+            outcome.Fail("Could not store the download of " + url + ": \"" + name + "\" is not a plain file name");
+            return false;
+        }
+
+        string? localPath;
+        try
+        {
+            localPath = FileUtilities.SaveFile(request.data ?? [], name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            outcome.Fail("Could not store the download of " + url + ": " + e.Message);
+            return false;
+        }
+
+        if (localPath == null)
+        {
+            outcome.Fail("Could not store the download of " + url);
+            return false;
+        }
+
+        db.assets.TryGetValue(url, out DownloadedAssetItem? previous);
+        db.assets[url] = new DownloadedAssetItem { url = url, localPath = localPath, version = version, dateCreated = DateTime.UtcNow };
+        string? failure = SaveIndex();
+        if (failure == null)
+        {
+            return true;
+        }
+
+        if (previous != null)
+        {
+            db.assets[url] = previous;
+        }
+        else
+        {
+            db.assets.Remove(url);
+        }
+
+        outcome.Fail("Could not write the download index: " + failure);
+        return false;
+    }
+
+    // Null on success, else why the index could not be written.
+    private string? SaveIndex()
+    {
+        try
+        {
+            return FileUtilities.SaveFileWithPassword(Json.ToJson(db), DB_FILE, DownloadSettings.IndexPassword) != null
+                ? null
+                : "the index could not be encrypted";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    // The index is ours, but a damaged or foreign one must not make us delete files elsewhere.
+    private static bool IsInsideStorage(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return false;
+        }
+
+        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Storage.PersistentDataPath)) + Path.DirectorySeparatorChar;
+        return Path.GetFullPath(path).StartsWith(root, StringComparison.Ordinal);
+    }
+
+    // FNV-1a over the text's UTF-16 units: the same name on every run and every platform.
+    private static int StableHash(string text)
+    {
+        uint hash = 2166136261;
+        foreach (char c in text)
+        {
+            hash = (hash ^ c) * 16777619;
+        }
+
+        return unchecked((int)hash);
+    }
+}
