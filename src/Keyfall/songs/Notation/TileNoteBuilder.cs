@@ -2,7 +2,8 @@ namespace Vantor.Keyfall;
 
 /// <summary>
 /// Makes the tile notes of the melody and checks that the game turns each of them into a tile:
-/// a note (or a "{ }" tile group) lasting at least the song's shortest tile, chords of at most
+/// a note (or a "{ }" tile group) lasting a whole number of tiles, so that the board's rows keep
+/// time with the music, chords of at most
 /// three notes with one length, and no three-note chord among the first two tiles.
 /// </summary>
 public static class TileNoteBuilder
@@ -73,6 +74,12 @@ public static class TileNoteBuilder
                 throw new SongNotationException(first.Location,
                     $"{NotePitch.Name(first.Pitch)} lasts {first.Length} ticks, shorter than the {header.MinTickPerTile} a tile needs at tickPerTile {header.TickPerTile}; "
                     + "join it to its neighbours in a tile group { } or lower tickPerTile");
+            }
+            if (first.Length % header.TickPerTile != 0)
+            {
+                throw new SongNotationException(first.Location,
+                    $"{NotePitch.Name(first.Pitch)} lasts {first.Length} ticks, not a whole number of tiles of {header.TickPerTile}; "
+                    + "the rows after it would drift from the music (join notes in a tile group { } that fills whole tiles)");
             }
             tiles += size switch { 1 => 1, 2 => 2, _ => 1 };
             i = e + 1;

@@ -1,0 +1,141 @@
+using System.Text;
+
+namespace Vantor.Keyfall;
+
+/// <summary>
+/// Builds the game's song resources from the song files: "store.txt" (the catalogue),
+/// "midi/&lt;storeID&gt;.mid" and "songs/&lt;storeID&gt;.bytes" (the prepared tiles). The song files are the
+/// one source; the generated files are committed so the game ships them, and
+/// <see cref="Differences"/> tells when they no longer match.
+/// </summary>
+public static class SongContentBuilder
+{
+    public const string CatalogueFile = "store.txt";
+    public const string MidiFolder = "midi";
+    public const string TileFolder = "songs";
+    public const string SongFileExtension = ".song";
+
+    public static SongContentBuild Build(SongContentPaths paths)
+    {
+        var build = new SongContentBuild();
+        if (!Directory.Exists(paths.SongsDirectory))
+        {
+            build.Errors.Add($"{paths.SongsDirectory}: no song folder");
+            return build;
+        }
+        string[] files = Directory.GetFiles(paths.SongsDirectory, "*" + SongFileExtension);
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (string path in files)
+        {
+            string display = Path.GetRelativePath(paths.Root, path).Replace('\\', '/');
+            try
+            {
+                SongScore score = SongNotationParser.ParseFile(path, display);
+                build.Songs.Add(SongCompiler.Compile(score));
+            }
+            catch (SongNotationException error)
+            {
+                build.Errors.Add(error.Message);
+            }
+        }
+        CheckUnique(build);
+        if (!build.Succeeded)
+        {
+            return build;
+        }
+        build.Songs.Sort((a, b) => a.CatalogueEntry.ID.CompareTo(b.CatalogueEntry.ID));
+        build.Outputs[CatalogueFile] = Encoding.UTF8.GetBytes(SongCatalogueWriter.Write(build.Songs.ConvertAll(s => s.CatalogueEntry)));
+        foreach (CompiledSong song in build.Songs)
+        {
+            build.Outputs[MidiFolder + "/" + song.StoreID + ".mid"] = song.Midi;
+            build.Outputs[TileFolder + "/" + song.StoreID + ".bytes"] = SongTileFileMaker.Make(song);
+        }
+        return build;
+    }
+
+    private static void CheckUnique(SongContentBuild build)
+    {
+        var storeIDs = new Dictionary<string, string>(StringComparer.Ordinal);
+        var ids = new Dictionary<int, string>();
+        foreach (CompiledSong song in build.Songs)
+        {
+            if (!storeIDs.TryAdd(song.StoreID, song.Score.File))
+            {
+                build.Errors.Add($"{song.Score.File}:1:1: storeID '{song.StoreID}' is also used by {storeIDs[song.StoreID]}");
+            }
+            if (!ids.TryAdd(song.Score.Header.Id, song.Score.File))
+            {
+                build.Errors.Add($"{song.Score.File}:1:1: id {song.Score.Header.Id} is also used by {ids[song.Score.Header.Id]}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The generated files that differ from what is in the resources folder: changed, missing, or
+    /// left over from a song that is gone.
+    /// </summary>
+    public static List<string> Differences(SongContentBuild build, SongContentPaths paths)
+    {
+        var differences = new List<string>();
+        foreach ((string relative, byte[] bytes) in build.Outputs)
+        {
+            string path = Path.Combine(paths.ResourcesDirectory, relative);
+            if (!File.Exists(path))
+            {
+                differences.Add(relative + " is missing");
+            }
+            else if (!File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+            {
+                differences.Add(relative + " is out of date");
+            }
+        }
+        foreach (string stale in StaleFiles(build, paths))
+        {
+            differences.Add(stale + " belongs to no song");
+        }
+        return differences;
+    }
+
+    /// <summary>Writes every generated file (each through a temporary file and a rename) and removes stale ones.</summary>
+    public static void Write(SongContentBuild build, SongContentPaths paths)
+    {
+        foreach ((string relative, byte[] bytes) in build.Outputs)
+        {
+            string path = Path.Combine(paths.ResourcesDirectory, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+            {
+                continue;
+            }
+            string temporary = path + ".tmp";
+            File.WriteAllBytes(temporary, bytes);
+            File.Move(temporary, path, overwrite: true);
+        }
+        foreach (string stale in StaleFiles(build, paths))
+        {
+            File.Delete(Path.Combine(paths.ResourcesDirectory, stale));
+        }
+    }
+
+    private static IEnumerable<string> StaleFiles(SongContentBuild build, SongContentPaths paths)
+    {
+        foreach ((string folder, string extension) in new[] { (MidiFolder, ".mid"), (TileFolder, ".bytes") })
+        {
+            string dir = Path.Combine(paths.ResourcesDirectory, folder);
+            if (!Directory.Exists(dir))
+            {
+                continue;
+            }
+            string[] found = Directory.GetFiles(dir, "*" + extension);
+            Array.Sort(found, StringComparer.Ordinal);
+            foreach (string file in found)
+            {
+                string relative = folder + "/" + Path.GetFileName(file);
+                if (!build.Outputs.ContainsKey(relative))
+                {
+                    yield return relative;
+                }
+            }
+        }
+    }
+}

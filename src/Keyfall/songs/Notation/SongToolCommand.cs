@@ -1,0 +1,55 @@
+namespace Vantor.Keyfall;
+
+/// <summary>
+/// The "songs" verb of the game and of the song tool: builds the song resources from
+/// content/songs/, or with --check only reports whether the committed ones are up to date.
+/// </summary>
+public static class SongToolCommand
+{
+    /// <summary>Exit codes: 0 done (or up to date), 1 mistakes in song files, 2 out of date (check), 3 no repository.</summary>
+    public static int Run(bool checkOnly, string? root, TextWriter output, TextWriter errors)
+    {
+        SongContentPaths? paths = root is not null ? new SongContentPaths(root)
+            : SongContentPaths.Find(Directory.GetCurrentDirectory()) ?? SongContentPaths.Find(AppContext.BaseDirectory);
+        if (paths is null || !Directory.Exists(paths.SongsDirectory))
+        {
+            errors.WriteLine("songs: cannot find the repository (a folder with Keyfall.sln and content/songs); run from inside it or pass --root");
+            return 3;
+        }
+        SongContentBuild build = SongContentBuilder.Build(paths);
+        foreach (string error in build.Errors)
+        {
+            errors.WriteLine(error);
+        }
+        if (!build.Succeeded)
+        {
+            errors.WriteLine($"songs: {build.Errors.Count} mistake(s); nothing written");
+            return 1;
+        }
+        foreach (CompiledSong song in build.Songs)
+        {
+            SongHeader h = song.Score.Header;
+            double seconds = song.Score.LengthInTicks / (double)h.TicksPerQuarter * 60.0 / h.QuarterNotesPerMinute;
+            double rowsPerSecond = h.QuarterNotesPerMinute / 60.0 * h.TicksPerQuarter / h.TickPerTile * h.SpeedModifier;
+            output.WriteLine($"{h.Id,3} {h.StoreID,-24} {song.Score.ExpectedTileCount,4} tiles {song.Score.Playback.Count,5} notes {seconds,6:0.0} s {rowsPerSecond,5:0.00} rows/s  stars {h.StarsToUnlock,3}  price {h.Price,3}");
+        }
+        List<string> differences = SongContentBuilder.Differences(build, paths);
+        if (checkOnly)
+        {
+            foreach (string difference in differences)
+            {
+                errors.WriteLine("songs: " + difference);
+            }
+            if (differences.Count > 0)
+            {
+                errors.WriteLine("songs: the song resources are out of date; run `dotnet run --project tools/Keyfall.SongTool` and commit the result");
+                return 2;
+            }
+            output.WriteLine($"songs: {build.Songs.Count} songs, resources up to date");
+            return 0;
+        }
+        SongContentBuilder.Write(build, paths);
+        output.WriteLine($"songs: {build.Songs.Count} songs; {differences.Count} file(s) written or removed under {Path.GetRelativePath(paths.Root, paths.ResourcesDirectory)}");
+        return 0;
+    }
+}
