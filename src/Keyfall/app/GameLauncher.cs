@@ -9,6 +9,7 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
+        if (options.Verb == "songs") return SongToolCommand.Run(options.VerbArguments, Console.Out, Console.Error);
         if (options.Verb is not null)
         {
             Console.Error.WriteLine($"Unknown verb: {options.Verb}");

@@ -198,6 +198,7 @@ public class SongNotationParserTests
     [InlineData("melody: c4 <c4 e4 g4 b4>:h. |", 1, 13, "4 notes makes no tile")]
     [InlineData("melody: <c4 e4 g4>:w |", 1, 10, "among the first two tiles")]
     [InlineData("melody: c4:h. d4:e e4:e |", 1, 15, "shorter than the 420 a tile needs")]
+    [InlineData("melody: c4:q. d4:q. e4:q |", 1, 9, "not a whole number of tiles")]
     [InlineData("melody: c4:w | % | e4:w :| % |", 1, 28, "no previous bar")]
     [InlineData("melody: c4:w |\naccompaniment: { c3:w } |", 2, 16, "belong to the melody")]
     [InlineData("melody: c4:w | * |", 1, 16, "the pedal is not down")]

@@ -1,4 +1,5 @@
 using System.Text;
+using Vantor.Engine.IO;
 
 namespace Vantor.Keyfall;
 
@@ -48,7 +49,11 @@ public static class SongContentBuilder
         foreach (CompiledSong song in build.Songs)
         {
             build.Outputs[MidiFolder + "/" + song.StoreID + ".mid"] = song.Midi;
-            build.Outputs[TileFolder + "/" + song.StoreID + ".bytes"] = SongTileFileMaker.Make(song);
+            byte[]? tiles = SongTileFileMaker.Make(song);
+            if (tiles is not null)
+            {
+                build.Outputs[TileFolder + "/" + song.StoreID + ".bytes"] = tiles;
+            }
         }
         return build;
     }
@@ -107,9 +112,7 @@ public static class SongContentBuilder
             {
                 continue;
             }
-            string temporary = path + ".tmp";
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.WriteAllBytes(path, bytes);
         }
         foreach (string stale in StaleFiles(build, paths))
         {

@@ -3,18 +3,21 @@ namespace Vantor.Keyfall;
 /// <summary>Where the song sources and the generated resources live in the repository.</summary>
 public sealed class SongContentPaths
 {
-    public SongContentPaths(string root)
+    public SongContentPaths(string root, string? songsDirectory = null, string? resourcesDirectory = null)
     {
         Root = Path.GetFullPath(root);
+        SongsDirectory = Path.GetFullPath(songsDirectory ?? Path.Combine(Root, "content", "songs"));
+        ResourcesDirectory = Path.GetFullPath(resourcesDirectory ?? Path.Combine(Root, "src", "Keyfall", "Resources"));
     }
 
+    /// <summary>The folder that file names in messages are relative to.</summary>
     public string Root { get; }
 
     /// <summary>The song files, content/songs/*.song.</summary>
-    public string SongsDirectory => Path.Combine(Root, "content", "songs");
+    public string SongsDirectory { get; }
 
     /// <summary>The game's packaged resources, where the generated files go.</summary>
-    public string ResourcesDirectory => Path.Combine(Root, "src", "Keyfall", "Resources");
+    public string ResourcesDirectory { get; }
 
     /// <summary>
     /// The repository that holds <paramref name="start"/> (or one of its parents): the first folder

@@ -6,14 +6,51 @@ namespace Vantor.Keyfall;
 /// </summary>
 public static class SongToolCommand
 {
-    /// <summary>Exit codes: 0 done (or up to date), 1 mistakes in song files, 2 out of date (check), 3 no repository.</summary>
-    public static int Run(bool checkOnly, string? root, TextWriter output, TextWriter errors)
+    public const string Usage = "songs [--check] [--source DIR] [--out DIR] [--root DIR]: build (or with --check verify) "
+        + "the song resources from the song files (default: content/songs/ into src/Keyfall/Resources/ of the repository)";
+
+    /// <summary>Reads the verb's arguments and runs it; 64 for arguments it does not know.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        SongContentPaths? paths = root is not null ? new SongContentPaths(root)
-            : SongContentPaths.Find(Directory.GetCurrentDirectory()) ?? SongContentPaths.Find(AppContext.BaseDirectory);
-        if (paths is null || !Directory.Exists(paths.SongsDirectory))
+        bool check = false;
+        string? root = null, source = null, target = null;
+        for (int i = 0; i < args.Count; i++)
         {
-            errors.WriteLine("songs: cannot find the repository (a folder with Keyfall.sln and content/songs); run from inside it or pass --root");
+            string a = args[i];
+            bool hasValue = i + 1 < args.Count;
+            switch (a)
+            {
+                case "--check": check = true; break;
+                case "--root" when hasValue: root = args[++i]; break;
+                case "--source" when hasValue: source = args[++i]; break;
+                case "--out" when hasValue: target = args[++i]; break;
+                case "-h":
+                case "--help":
+                    output.WriteLine(Usage);
+                    return 0;
+                default:
+                    errors.WriteLine($"songs: unknown or incomplete argument '{a}'");
+                    errors.WriteLine(Usage);
+                    return 64;
+            }
+        }
+        return Run(check, root, source, target, output, errors);
+    }
+
+    /// <summary>Exit codes: 0 done (or up to date), 1 mistakes in song files, 2 out of date (check), 3 no repository.</summary>
+    public static int Run(bool checkOnly, string? root, string? source, string? target, TextWriter output, TextWriter errors)
+    {
+        SongContentPaths? found = root is not null ? new SongContentPaths(root)
+            : SongContentPaths.Find(Directory.GetCurrentDirectory()) ?? SongContentPaths.Find(AppContext.BaseDirectory);
+        if (found is null && (source is null || target is null))
+        {
+            errors.WriteLine("songs: cannot find the repository (a folder with Keyfall.sln and content/songs); run from inside it or pass --root, or both --source and --out");
+            return 3;
+        }
+        var paths = new SongContentPaths(found?.Root ?? Directory.GetCurrentDirectory(), source ?? found?.SongsDirectory, target ?? found?.ResourcesDirectory);
+        if (!Directory.Exists(paths.SongsDirectory))
+        {
+            errors.WriteLine($"songs: no song folder at {paths.SongsDirectory}");
             return 3;
         }
         SongContentBuild build = SongContentBuilder.Build(paths);

@@ -1,0 +1,45 @@
+using Vantor.Keyfall;
+
+namespace Keyfall.Tests.Content;
+
+/// <summary>The songs under content/songs/ and the resources the song tool made of them.</summary>
+public class ShippedSongsTests
+{
+    private static readonly Lazy<(SongContentPaths Paths, SongContentBuild Build)> Built = new(() =>
+    {
+        SongContentPaths paths = SongContentPaths.Find(AppContext.BaseDirectory)
+            ?? throw new InvalidOperationException("the tests run inside the repository");
+        return (paths, SongContentBuilder.Build(paths));
+    });
+
+    private static SongContentBuild Build => Built.Value.Build;
+
+    [Fact]
+    public void Every_song_file_compiles()
+    {
+        Assert.Empty(Build.Errors);
+        Assert.NotEmpty(Build.Songs);
+    }
+
+    [Fact]
+    public void Committed_resources_match_the_song_files()
+    {
+        // When this fails: dotnet run --project tools/Keyfall.SongTool, then commit src/Keyfall/Resources.
+        Assert.Empty(SongContentBuilder.Differences(Build, Built.Value.Paths));
+    }
+
+    [Fact]
+    public void Catalogue_names_the_thirteen_columns_and_one_line_per_song_with_unique_store_ids()
+    {
+        string text = File.ReadAllText(Path.Combine(Built.Value.Paths.ResourcesDirectory, SongContentBuilder.CatalogueFile));
+        var lines = new List<List<string>>();
+        CSVReader.LoadFromString(text, (_, line) => lines.Add(new List<string>(line)));
+        Assert.Equal(SongCatalogueWriter.Columns, lines[0]);
+        Assert.Equal(Build.Songs.Count, lines.Count - 1);
+        Assert.All(lines, line => Assert.Equal(13, line.Count));
+        int storeID = Array.IndexOf(SongCatalogueWriter.Columns, "storeID");
+        Assert.Equal(lines.Count - 1, lines.Skip(1).Select(l => l[storeID]).Distinct().Count());
+        int url = Array.IndexOf(SongCatalogueWriter.Columns, "songURL");
+        Assert.All(lines.Skip(1), l => Assert.True(File.Exists(Path.Combine(Built.Value.Paths.ResourcesDirectory, l[url]))));
+    }
+}
