@@ -1,0 +1,10 @@
+namespace Vantor.Engine.Audio;
+
+internal enum MixerCommandKind
+{
+    Play,
+    Stop,
+    SetVolume,
+    SetRate,
+    SetMasterVolume,
+}
