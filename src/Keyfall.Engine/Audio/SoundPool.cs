@@ -72,7 +72,11 @@ public sealed class SoundPool : IDisposable
     /// and <paramref name="priority"/> are accepted for the pool's usual call shape (sounds here play
     /// once, and every stream has the same priority). Returns the stream id, 0 when nothing played.
     /// </summary>
-    public int Play(int soundId, float leftVolume, float rightVolume, int priority, int loop, float rate)
+    public int Play(int soundId, float leftVolume, float rightVolume, int priority, int loop, float rate) =>
+        Play(soundId, leftVolume, rightVolume, priority, loop, rate, 0);
+
+    /// <summary>As the plain play, starting <paramref name="delaySeconds"/> after the next mixed block (to the sample).</summary>
+    public int Play(int soundId, float leftVolume, float rightVolume, int priority, int loop, float rate, double delaySeconds)
     {
         if (_released || soundId <= 0 || soundId >= _sounds.Count || _sounds[soundId] is not { } clip)
         {
@@ -87,7 +91,7 @@ public sealed class SoundPool : IDisposable
         }
 
         var volume = rightVolume < 0 ? leftVolume : 0.5f * (leftVolume + rightVolume);
-        _mixer.Play(voice, clip, volume, rate);
+        _mixer.Play(voice, clip, volume, rate, 0, delaySeconds);
         _startedAt[stream] = ++_playCounter;
         _streamIds[stream] = ++_nextStreamId;
         return _streamIds[stream];
