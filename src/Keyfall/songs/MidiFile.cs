@@ -182,8 +182,8 @@ public sealed class MidiFile
         var programs = new List<byte>(4) { 0 };
         var drumPrograms = new List<byte>(2) { 0 };
 
-        // Most events are notes of three or four bytes.
-        var events = new List<MidiEvent>(((end - start) / 4) + 1);
+        // Most events are notes of three bytes (running status) or four.
+        var events = new List<MidiEvent>(((end - start) / 3) + 1);
         int pos = start;
         int runningStatus = 0;
         byte currentChannel = 0;
