@@ -1,38 +1,44 @@
 using System.Text;
 using Vantor.Engine.Diagnostics;
 using Vantor.Engine.IO;
+using Vantor.Utils;
 
 namespace Vantor.Keyfall;
 
 /// <summary>
-/// Stores, finds, loads and deletes the prepared tiles of songs under a name (the song's store id).
-/// The writable store is kept in memory for now, as the JSON text a tile file holds, encoded as
-/// 7-bit ASCII exactly as the files will be; shipped tile files are read from the resources.
+/// Stores, finds, loads and deletes the prepared tiles of songs. A tile file is the JSON text of
+/// a <see cref="SongTileData"/> in 7-bit ASCII (any other character becomes "?"), named after
+/// the song's store id + ".bytes" in the writable storage; shipped tile files are the resources
+/// "songs/" + store id. A store id can come from a downloaded catalogue, so one that is not a
+/// plain file name is refused rather than allowed to name a path elsewhere.
 /// </summary>
 public static class SaveBinarySongDataSystem
 {
     private const int ReadChunkSize = 153600;
+    private const string Extension = ".bytes";
 
-    private static readonly Dictionary<string, byte[]> Stored = new(StringComparer.Ordinal);
+    // Encoding.ASCII writes "?" for every character outside 7-bit ASCII and reads bytes above
+    // 127 back as "?".
+    private static readonly Encoding Ascii = Encoding.ASCII;
 
-    /// <summary>Serializes the tiles and stores them under <paramref name="name"/>, replacing what was there.</summary>
+    /// <summary>Writes the tiles under <paramref name="name"/>, replacing a file that was there; false on any failure.</summary>
     public static bool SaveTileData(SongTileData saveGame, string name)
     {
         try
         {
             ArgumentNullException.ThrowIfNull(saveGame);
-            ArgumentNullException.ThrowIfNull(name);
-            byte[] bytes = Encoding.ASCII.GetBytes(Json.ToJson(saveGame));
-            lock (Stored)
+            if (!IsUsableName(name))
             {
-                Stored[name] = bytes;
+                Log.Warning("Not saving the tiles of \"" + name + "\": the store id is not a plain file name");
+                return false;
             }
 
-            return true;
+            byte[] bytes = Ascii.GetBytes(Json.ToJson(saveGame));
+            return FileUtilities.SaveFile(bytes, name + Extension) != null;
         }
         catch (Exception e)
         {
-            Log.Warning($"Saving the tiles of {name} failed: {e.Message}");
+            Log.Warning("Saving the tiles of " + name + " failed: " + e.Message);
             return false;
         }
     }
@@ -40,7 +46,7 @@ public static class SaveBinarySongDataSystem
     /// <summary>The shipped tile file "songs/" + <paramref name="storeID"/>, or null.</summary>
     public static SongTileData? LoadTileDataFromResource(string storeID)
     {
-        string? text = Resources.LoadText("songs/" + storeID);
+        string? text = IsUsableName(storeID) ? Resources.LoadText("songs/" + storeID) : null;
         if (text == null)
         {
             Log.Info("NULLLL: " + storeID);
@@ -53,12 +59,12 @@ public static class SaveBinarySongDataSystem
         }
         catch (Exception e)
         {
-            Log.Warning($"The shipped tiles of {storeID} could not be read: {e.Message}");
+            Log.Warning("The shipped tiles of " + storeID + " could not be read: " + e.Message);
             return null;
         }
     }
 
-    /// <summary>The tiles stored under <paramref name="name"/>, or null (without a log line when there are none).</summary>
+    /// <summary>The tiles stored under <paramref name="name"/>, or null (silently when there are none).</summary>
     public static SongTileData? LoadTileData(string name)
     {
         if (!IsTileDataExist(name))
@@ -68,61 +74,58 @@ public static class SaveBinarySongDataSystem
 
         try
         {
-            byte[] bytes;
-            lock (Stored)
-            {
-                bytes = Stored[name];
-            }
-
-            using var stream = new MemoryStream(bytes, writable: false);
-            return Json.FromJson<SongTileData>(Encoding.ASCII.GetString(ReadFully(stream)));
+            using var file = new FileStream(PathOf(name), FileMode.Open, FileAccess.Read, FileShare.Read);
+            string text = Ascii.GetString(ReadFully(file));
+            return Json.FromJson<SongTileData>(text);
         }
         catch (Exception e)
         {
-            Log.Warning($"Loading the tiles of {name} failed: {e.Message}");
+            Log.Warning("Loading the tiles of " + name + " failed: " + e.Message);
             return null;
         }
     }
 
     public static bool IsTileDataExist(string name)
     {
-        if (name == null)
-        {
-            return false;
-        }
-
-        lock (Stored)
-        {
-            return Stored.ContainsKey(name);
-        }
+        return IsUsableName(name) && FileUtilities.IsFileExist(name + Extension);
     }
 
-    /// <summary>Deletes the tiles stored under <paramref name="name"/>; false when there were none.</summary>
+    /// <summary>Deletes the tiles stored under <paramref name="name"/>; false when none were deleted.</summary>
     public static bool DeleteTileData(string name)
     {
-        if (name == null)
+        if (!IsTileDataExist(name))
         {
             return false;
         }
 
-        lock (Stored)
+        try
         {
-            return Stored.Remove(name);
+            FileUtilities.DeleteFile(name + Extension);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Deleting the tiles of " + name + " failed: " + e.Message);
+            return false;
         }
     }
 
-    /// <summary>Reads a stream to its end in chunks.</summary>
+    /// <summary>Reads a stream to its end in chunks of 150 KiB.</summary>
     public static byte[] ReadFully(Stream input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        var buffer = new byte[ReadChunkSize];
+        byte[] chunk = new byte[ReadChunkSize];
         using var all = new MemoryStream();
         int read;
-        while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
+        while ((read = input.Read(chunk, 0, chunk.Length)) > 0)
         {
-            all.Write(buffer, 0, read);
+            all.Write(chunk, 0, read);
         }
 
         return all.ToArray();
     }
+
+    private static string PathOf(string name) => FileUtilities.GetWritablePath(name + Extension);
+
+    private static bool IsUsableName(string? name) => FileUtilities.IsPlainFileName(name);
 }
