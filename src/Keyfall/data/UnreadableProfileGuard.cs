@@ -1,0 +1,89 @@
+using Vantor.Engine.Diagnostics;
+using Vantor.Engine.IO;
+
+namespace Vantor.Keyfall;
+
+/// <summary>
+/// Protects a profile file that could not be read. The game then plays on a fresh profile in memory; the
+/// damaged file stays untouched until the player has changed something worth saving, and before that first
+/// write it is copied beside itself so whatever it still holds can be recovered by hand.
+/// </summary>
+internal sealed class UnreadableProfileGuard
+{
+    private string? freshSignature;
+    private bool reportedHold;
+
+    /// <summary>True while the file on disk is the unreadable one and must not be replaced yet.</summary>
+    public bool IsHolding => freshSignature is not null;
+
+    /// <summary>Starts protecting the file; <paramref name="freshProfile"/> is the profile the game plays on instead.</summary>
+    public void Hold(UserDataModel freshProfile)
+    {
+        freshSignature = Signature(freshProfile);
+        reportedHold = false;
+    }
+
+    public void Release() => freshSignature = null;
+
+    /// <summary>
+    /// Whether the profile may be written to <paramref name="path"/> now. While holding: false as long as
+    /// the player changed nothing; otherwise the damaged file is backed up first (false if that fails).
+    /// </summary>
+    public bool PrepareWrite(UserDataModel profile, string path)
+    {
+        if (freshSignature is null) return true;
+
+        if (string.Equals(Signature(profile), freshSignature, StringComparison.Ordinal))
+        {
+            if (!reportedHold)
+            {
+                Log.Info("The unreadable profile file is kept as it is until the player changes something.");
+                reportedHold = true;
+            }
+            return false;
+        }
+
+        if (File.Exists(path))
+        {
+            string backup = BackupPath(path);
+            try
+            {
+                File.Copy(path, backup, overwrite: false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Could not back up the unreadable profile file to " + backup + ", so it is not replaced: " + e.Message);
+                return false;
+            }
+            Log.Warning("The unreadable profile file was kept as " + backup);
+        }
+
+        freshSignature = null;
+        return true;
+    }
+
+    private static string BackupPath(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string candidate = path + ".damaged-" + stamp;
+        for (int n = 2; File.Exists(candidate); n++) candidate = path + ".damaged-" + stamp + "-" + n;
+        return candidate;
+    }
+
+    /// <summary>What the player owns, without the bookkeeping that every save rewrites anyway.</summary>
+    private static string Signature(UserDataModel profile)
+    {
+        var owned = new UserDataModel
+        {
+            life = profile.life,
+            diamond = profile.diamond,
+            listHighscore = profile.listHighscore,
+            listBoughtSongs = profile.listBoughtSongs,
+            listFavoriteSongs = profile.listFavoriteSongs,
+            isLoggedInFacebook = profile.isLoggedInFacebook,
+            timeStartCountdown = profile.timeStartCountdown,
+            timeToResumeAds = profile.timeToResumeAds,
+        };
+        return Json.ToJson(owned);
+    }
+}
