@@ -136,6 +136,7 @@ public partial class KeyfallGamePlay : Component
         var tiles = new List<TileData>(InitialTileCapacity);
         listTilesData = tiles;
 
+        int[] playbackReach = PlaybackTickReach(playback);
         float sliceStart = Time.realtimeSinceStartup;
         float noteCount = melody.Count;
         int i = 0;
@@ -150,7 +151,7 @@ public partial class KeyfallGamePlay : Component
                 sliceStart = Time.realtimeSinceStartup;
             }
 
-            i = PrepareTileGroup(tiles, melody, playback, i);
+            i = PrepareTileGroup(tiles, melody, playback, playbackReach, i);
         }
 
         SongDataModel song = level.songData!;
@@ -165,10 +166,29 @@ public partial class KeyfallGamePlay : Component
     }
 
     /// <summary>
-    /// Makes the tiles of the melody group that starts at <paramref name="start"/> (the notes with
-    /// the same onset) and returns the position of the next group.
+    /// For each playback position, the latest onset (in ticks) up to and including it. The sounding
+    /// note search skips every note before its range's onset; this table finds by binary search
+    /// where that skipping ends, so a song costs in proportion to its notes rather than their square.
     /// </summary>
-    internal int PrepareTileGroup(List<TileData> tiles, List<NoteData> melody, List<NoteData> playback, int start)
+    internal static int[] PlaybackTickReach(List<NoteData> playback)
+    {
+        var reach = new int[playback.Count];
+        int latest = int.MinValue;
+        for (int k = 0; k < reach.Length; k++)
+        {
+            latest = Math.Max(latest, playback[k].tickAppear);
+            reach[k] = latest;
+        }
+
+        return reach;
+    }
+
+    /// <summary>
+    /// Makes the tiles of the melody group that starts at <paramref name="start"/> (the notes with
+    /// the same onset) and returns the position of the next group. <paramref name="playbackReach"/>
+    /// is <see cref="PlaybackTickReach"/> of <paramref name="playback"/>.
+    /// </summary>
+    internal int PrepareTileGroup(List<TileData> tiles, List<NoteData> melody, List<NoteData> playback, int[] playbackReach, int start)
     {
         NoteData c = melody[start];
         int end = start;
@@ -240,11 +260,33 @@ public partial class KeyfallGamePlay : Component
                 durationInTicks = c.durationInTick,
                 duration = c.duration,
             };
-            AddConcurrentMidiDataByTick(ref tile, playback, s, t, j);
+            // Every note before the first whose reach gets to s starts before s: the search would skip it.
+            AddConcurrentMidiDataByTick(ref tile, playback, s, t, Math.Max(j, FirstReaching(playbackReach, s)));
             tiles.Add(tile);
         }
 
         return end + 1;
+    }
+
+    /// <summary>The first position whose reach is at least <paramref name="tick"/>, or the length.</summary>
+    private static int FirstReaching(int[] reach, int tick)
+    {
+        int low = 0;
+        int high = reach.Length;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            if (reach[mid] < tick)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        return low;
     }
 
     /// <summary>

@@ -25,12 +25,14 @@ public class TilePreparationTests
         return game;
     }
 
-    private static List<TileData> Build(KeyfallGamePlay game, List<NoteData> melody, List<NoteData> playback)
+    private static List<TileData> Build(KeyfallGamePlay game, List<NoteData> melody, List<NoteData> playback, bool skipAhead = true)
     {
+        // A reach of int.MaxValue everywhere lets the search skip nothing: the plain scan.
+        int[] reach = skipAhead ? KeyfallGamePlay.PlaybackTickReach(playback) : Enumerable.Repeat(int.MaxValue, playback.Count).ToArray();
         var tiles = new List<TileData>();
         for (int i = 0; i < melody.Count;)
         {
-            i = game.PrepareTileGroup(tiles, melody, playback, i);
+            i = game.PrepareTileGroup(tiles, melody, playback, reach, i);
         }
 
         return tiles;
@@ -201,6 +203,52 @@ public class TilePreparationTests
         List<NoteData> playback = [Note(0, 1, 10), Note(288, 1, 11), Note(96, 1, 12), Note(192, 1, 13), Note(300, 1, 14)];
         List<TileData> tiles = Build(Controller(), melody, playback);
         Assert.Equal(new[] { 14 }, tiles[3].notes.Select(n => n.nodeID));
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void SkippingAheadInThePlaybackFindsWhatThePlainScanFinds(int seed, bool shuffled)
+    {
+        var random = new Random(seed);
+        var melody = new List<NoteData>();
+        var playback = new List<NoteData>();
+        int tick = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            int chord = random.Next(6) switch { 0 => 2, 1 => 3, 2 => 4, _ => 1 };
+            int length = 60 + random.Next(100);
+            for (int c = 0; c < chord; c++)
+            {
+                melody.Add(Note(tick, length, c));
+            }
+
+            for (int p = random.Next(4); p > 0; p--)
+            {
+                playback.Add(Note(tick + random.Next(length), 1, 100 + i));
+            }
+
+            tick += random.Next(3) == 0 ? length / 3 : length;
+        }
+
+        playback.Sort((a, b) => a.tickAppear.CompareTo(b.tickAppear));
+        if (shuffled)
+        {
+            // Swap neighbours now and then: the lists need not be perfectly in tick order.
+            for (int k = 1; k < playback.Count; k += 1 + random.Next(5))
+            {
+                (playback[k - 1], playback[k]) = (playback[k], playback[k - 1]);
+            }
+        }
+
+        List<TileData> fast = Build(Controller(), melody, playback);
+        List<TileData> plain = Build(Controller(), melody, playback, skipAhead: false);
+        Assert.Equal(plain.Count, fast.Count);
+        for (int k = 0; k < plain.Count; k++)
+        {
+            Assert.Equal(plain[k].notes, fast[k].notes);
+        }
     }
 
     [Fact]
