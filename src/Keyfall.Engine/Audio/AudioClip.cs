@@ -62,5 +62,8 @@ public sealed class AudioClip
         _data.AsSpan(from, count).CopyTo(destination);
     }
 
+    /// <summary>One sample (frame, channel): for tests and analysis.</summary>
+    public float GetDataAt(int frame, int channel = 0) => _data[(frame * channels) + channel];
+
     public override string ToString() => $"{name} ({channels} ch, {frequency} Hz, {length:0.###} s)";
 }
