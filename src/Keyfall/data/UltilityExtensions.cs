@@ -1,3 +1,4 @@
+using Vantor.Engine.Core;
 using Vantor.Engine.Diagnostics;
 using Vantor.Keyfall;
 
@@ -7,7 +8,7 @@ namespace Vantor.Utils;
 public static class UltilityExtensions
 {
     /// <summary>Writes <paramref name="text"/> to the log while debug printing is on (it is on until the game data manager says otherwise).</summary>
-    public static void Print(this object? component, string text)
+    public static void Print(this Component? component, string text)
     {
         if (!GameManager.HasInstance || GameManager.Instance.printDebug) Log.Info(text);
     }

@@ -1,4 +1,6 @@
+using Vantor.Engine.Core;
 using Vantor.Engine.Diagnostics;
+using Vantor.Engine.Rendering;
 using Vantor.Keyfall;
 using Vantor.Utils.MessageBus;
 
@@ -173,6 +175,19 @@ public class LocalDataTests
         data.Deliver();
         Assert.Equal(5, data.Profile.rawUserData.dataVersion);
         Assert.Contains("\"dataVersion\":5", data.ReadProfileFile()!, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_background_camera_stops_clearing()
+    {
+        using var data = new DataScope();
+        var solid = new GameObject("SolidCamera");
+        Camera camera = solid.AddComponent<Camera>();
+        camera.clearColor = Color.Black;
+
+        data.Game.Initialize();
+
+        Assert.Null(camera.clearColor);
     }
 
     [Fact]

@@ -149,6 +149,9 @@ public class ProfileTests
         Log.ClearRecent();
         profile.PushUserData();
         Assert.True(Log.Contains("Trying to push null data. No-go."));
+        data.Game.SaveUserData(false);
+        MessageBus.Annouce(new Message(MessageBusType.UserDataChanged));
+        data.Deliver();
         Assert.Null(data.ReadProfileFile());
     }
 
