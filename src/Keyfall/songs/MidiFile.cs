@@ -153,6 +153,13 @@ public sealed class MidiFile
             throw new InvalidDataException(InvalidDivisionMessage);
         }
 
+        // Every declared track needs at least its chunk name and length: a file too short for them
+        // fails now rather than after reading the tracks it has.
+        if (trackCount > (data.Length - pos) / ChunkPrefixLength)
+        {
+            throw new InvalidDataException(UnexpectedEndMessage);
+        }
+
         var readTracks = new MidiTrack[trackCount];
         for (int t = 0; t < trackCount; t++)
         {
