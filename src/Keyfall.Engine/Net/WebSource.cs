@@ -103,7 +103,10 @@ internal readonly struct WebSource
 
         string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Resources.Root)) + Path.DirectorySeparatorChar;
         string full = Path.GetFullPath(Path.Combine(root, relative));
-        if (!full.StartsWith(root, StringComparison.Ordinal))
+        StringComparison comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+            ? StringComparison.OrdinalIgnoreCase
+            : StringComparison.Ordinal;
+        if (!full.StartsWith(root, comparison))
         {
             throw new ArgumentException("The address leaves the game's resources: " + relative);
         }

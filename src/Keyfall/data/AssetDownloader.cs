@@ -140,7 +140,7 @@ public sealed class AssetDownloader : Component
 
             if (request.error != null)
             {
-                Log.Warning("Download error: " + request.error);
+                this.Print("Download error: " + request.error);
                 outcome.Fail(request.error);
                 yield break;
             }

@@ -34,7 +34,16 @@ public static class FileUtilities
             return null;
         }
 
-        return File.ReadAllBytes(path);
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable data falls back like missing data; the caller logs its fallback.
+            Log.Warning("Could not read " + filePath + ": " + e.Message);
+            return null;
+        }
     }
 
     /// <summary>
@@ -258,8 +267,18 @@ public static class FileUtilities
 
     private static bool IsInside(string folder, string path)
     {
-        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
-        string full = Path.GetFullPath(path);
+        string root;
+        string full;
+        try
+        {
+            root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+
         StringComparison comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
             ? StringComparison.OrdinalIgnoreCase
             : StringComparison.Ordinal;
