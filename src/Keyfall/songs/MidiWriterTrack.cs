@@ -115,9 +115,17 @@ public sealed class MidiWriterTrack
         return Channel(tick, OrderChannel, 0xE0, channel, value & 0x7F, value >> 7);
     }
 
-    /// <summary>A meta event of any type; the length is written as a variable-length value.</summary>
+    /// <summary>
+    /// A meta event of any type. The game's reader takes a meta event's length from one byte, so
+    /// data of 128 bytes or more is refused rather than written in a form it would misread.
+    /// </summary>
     public MidiWriterTrack Meta(long tick, byte type, ReadOnlySpan<byte> data)
     {
+        if (data.Length > 127)
+        {
+            throw new ArgumentException($"Meta event data must be at most 127 bytes, not {data.Length}.", nameof(data));
+        }
+
         var body = new MidiByteBuffer(data.Length + 6);
         body.Add(0xFF);
         body.Add(type);
@@ -129,6 +137,14 @@ public sealed class MidiWriterTrack
     /// <summary>A system-exclusive message: F0, the length, the data and a closing F7.</summary>
     public MidiWriterTrack SysEx(long tick, ReadOnlySpan<byte> data)
     {
+        foreach (byte b in data)
+        {
+            if (b > 0x7F)
+            {
+                throw new ArgumentException("System-exclusive data bytes must be 0 to 127.", nameof(data));
+            }
+        }
+
         var body = new MidiByteBuffer(data.Length + 6);
         body.Add(0xF0);
         body.AddVariableLength(data.Length + 1);

@@ -77,5 +77,7 @@ public class MidiWriterTests
         Assert.Throws<ArgumentOutOfRangeException>(() => track.TimeSignature(0, 3, 6));
         Assert.Throws<ArgumentOutOfRangeException>(() => track.Tempo(0, 0));
         Assert.Throws<ArgumentOutOfRangeException>(() => new MidiWriter(0));
+        Assert.Throws<ArgumentException>(() => track.Text(0, new string('a', 128)));
+        Assert.Throws<ArgumentException>(() => track.SysEx(0, [0x01, 0xF7]));
     }
 }
