@@ -44,7 +44,7 @@ public sealed class RefreshTests : IDisposable
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "no answer from the refresh");
             data.Host.Step();
-            Thread.Sleep(1);
+            Thread.Sleep(5);
         }
     }
 
