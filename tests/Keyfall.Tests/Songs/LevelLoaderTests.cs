@@ -138,6 +138,26 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.True(Assert.Single(_parsed).Complete);
     }
 
+    [Fact]
+    public void EverySongOfThePackagedCatalogueLoadsWithBothTracks()
+    {
+        var store = new StoreDataModel();
+        Assert.True(GameManager.ParseCatalogue(Vantor.Engine.IO.Resources.LoadText("store"), store));
+        Assert.NotEmpty(store.listAllSongs!);
+
+        foreach (SongDataModel song in store.listAllSongs!)
+        {
+            _parsed.Clear();
+            Load(song);
+
+            Assert.Empty(_errors);
+            (bool complete, LevelDataModel level) = Assert.Single(_parsed);
+            Assert.True(complete, song.storeID);
+            Assert.NotEmpty(level.noteData);
+            Assert.NotEmpty(level.playbackData);
+        }
+    }
+
     private SongDataModel Serve(string path, byte[] midi)
     {
         _server.MapBytes(path, midi);
