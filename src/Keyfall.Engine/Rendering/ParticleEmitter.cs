@@ -132,13 +132,16 @@ public sealed class ParticleEmitter : Renderer
     }
 
     /// <summary>Colour of a particle at its age, with the fade applied.</summary>
-    public Color ColorOf(in Particle p)
+    public Color ColorOf(in Particle p) => ColorOf(p, EffectiveAlpha);
+
+    /// <summary>Colour of a particle with the emitter's effective alpha already worked out (once per frame by the drawing code).</summary>
+    public Color ColorOf(in Particle p, float effectiveAlpha)
     {
         float k = p.lifetime <= 0f ? 1f : p.age / p.lifetime;
         float a = 1f + (endAlpha - 1f) * k;
         // Fade in over the first tenth of the life so particles never pop into view.
         if (k < 0.1f) a *= k / 0.1f;
-        return color.WithAlpha(color.a * a * EffectiveAlpha);
+        return color.WithAlpha(color.a * a * effectiveAlpha);
     }
 
     public float SizeOf(in Particle p)

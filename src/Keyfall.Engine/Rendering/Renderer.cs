@@ -16,6 +16,9 @@ public abstract class Renderer : Component, IFadable
 
     public int sortingOrder { get; set; }
 
+    /// <summary>Rises each time a renderer goes live; the tie-break of equal sorting orders.</summary>
+    public int liveOrder => sequence;
+
     public float Alpha { get; set; } = 1f;
 
     /// <summary>Renderers of the running host, in no particular order.</summary>
