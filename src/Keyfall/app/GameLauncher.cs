@@ -1,6 +1,7 @@
 using Vantor.Engine.Diagnostics;
 using Vantor.Engine.Hosting;
 using Vantor.Engine.Platform;
+using Vantor.Engine.Raylib;
 
 namespace Vantor.Keyfall;
 
@@ -16,12 +17,33 @@ public static class GameLauncher
             return 2;
         }
         if (options.Headless) return RunHeadless(options);
-        Console.Error.WriteLine("The window host is not available in this build; use --headless --frames N.");
-        return 1;
+        return RunWindow(options);
+    }
+
+    private static int RunWindow(LaunchOptions options)
+    {
+        if (!WindowRunPlan.TryCreate(options, out WindowRunPlan plan, out string? error))
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        var window = new WindowOptions { FrameLimit = plan.FrameLimit, ScreenshotPath = plan.ScreenshotPath };
+        RaylibHost? host = RaylibHost.Open(new HostOptions { DataDirectory = options.DataDirectory }, window, out error);
+        if (host is null)
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        using (host)
+        {
+            KeyfallGame.Boot(options);
+            return host.Run();
+        }
     }
 
     private static int RunHeadless(LaunchOptions options)
     {
+        if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot needs the window; it is ignored with --headless.");
         using var host = new HeadlessHost(new HostOptions { DataDirectory = options.DataDirectory });
         KeyfallGame.Boot(options);
         int frames = options.Frames ?? 1;

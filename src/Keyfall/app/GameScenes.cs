@@ -7,6 +7,6 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
-        SceneLoader.Register(KeyfallGame.StartScene, static _ => { });
+        SceneLoader.Register(KeyfallGame.StartScene, StartupScene.Build);
     }
 }

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Vantor.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the sprite shapes in target pixels (origin top-left, y down): rectangles with rounded corners,
+/// ellipses, outlines, vertical gradients and a fill that shows only the lower part. Plain shapes go
+/// through Raylib's own calls; the rest is tessellated here into triangles whose vertex colours carry the
+/// gradient, clipped against the fill line. The point buffers are made once.
+/// </summary>
+internal sealed class ShapeDrawer
+{
+    private const int MaxSegmentsPerCorner = 12;
+    private const int MaxEllipseSegments = 96;
+
+    private readonly Vector2[] _outer = new Vector2[Math.Max(4 * (MaxSegmentsPerCorner + 1), MaxEllipseSegments)];
+    private readonly Vector2[] _inner = new Vector2[Math.Max(4 * (MaxSegmentsPerCorner + 1), MaxEllipseSegments)];
+
+    // The gradient of the shape being drawn: colour as a function of y.
+    private Color _top;
+    private Color _bottom;
+    private float _gradientTop;
+    private float _gradientHeight;
+    private bool _solid;
+    private float _clipTop;
+
+    /// <summary>
+    /// Draws a rectangle. <paramref name="clipTop"/> hides everything above that y (the fill line);
+    /// pass <see cref="float.NegativeInfinity"/> to show all of it.
+    /// </summary>
+    public void Rectangle(Rectangle rect, float radius, float outline, Color top, Color bottom, float clipTop)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        radius = Math.Clamp(radius, 0f, Math.Min(rect.Width, rect.Height) * 0.5f);
+        bool solid = top.Equals(bottom);
+        bool clipped = clipTop > rect.Y;
+        if (!clipped && outline <= 0f && solid)
+        {
+            if (radius < 0.5f) RL.DrawRectangleRec(rect, top);
+            else RL.DrawRectangleRounded(rect, 2f * radius / Math.Min(rect.Width, rect.Height), CornerSegments(radius), top);
+            return;
+        }
+        if (clipped && clipTop >= rect.Y + rect.Height) return;
+
+        BeginGradient(rect, top, bottom, clipTop);
+        int n = RoundedOutline(_outer, rect, radius);
+        if (outline > 0f && outline * 2f < Math.Min(rect.Width, rect.Height))
+        {
+            var inner = new Rectangle(rect.X + outline, rect.Y + outline, rect.Width - 2f * outline, rect.Height - 2f * outline);
+            RoundedOutline(_inner, inner, Math.Max(0f, radius - outline), CornerSegments(radius));
+            Ring(n);
+        }
+        else
+        {
+            Fan(new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f), n);
+        }
+    }
+
+    /// <summary>Draws an ellipse filling <paramref name="rect"/>, with the same gradient, outline and clip rules.</summary>
+    public void Ellipse(Rectangle rect, float outline, Color top, Color bottom, float clipTop)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        if (clipTop >= rect.Y + rect.Height) return;
+        float rx = rect.Width * 0.5f, ry = rect.Height * 0.5f;
+        var centre = new Vector2(rect.X + rx, rect.Y + ry);
+        int n = Math.Clamp((int)(MathF.Max(rx, ry) * 0.75f), 16, MaxEllipseSegments);
+        BeginGradient(rect, top, bottom, clipTop);
+        EllipsePoints(_outer, centre, rx, ry, n);
+        if (outline > 0f && outline < Math.Min(rx, ry))
+        {
+            EllipsePoints(_inner, centre, rx - outline, ry - outline, n);
+            Ring(n);
+        }
+        else
+        {
+            Fan(centre, n);
+        }
+    }
+
+    private void BeginGradient(Rectangle rect, Color top, Color bottom, float clipTop)
+    {
+        _top = top;
+        _bottom = bottom;
+        _solid = top.Equals(bottom);
+        _gradientTop = rect.Y;
+        _gradientHeight = rect.Height;
+        _clipTop = clipTop;
+    }
+
+    private static int CornerSegments(float radius) => Math.Clamp((int)MathF.Ceiling(radius / 3f), 2, MaxSegmentsPerCorner);
+
+    private static int RoundedOutline(Vector2[] into, Rectangle r, float radius) => RoundedOutline(into, r, radius, CornerSegments(radius));
+
+    /// <summary>The outline of a rounded rectangle, corner arcs of <paramref name="segments"/> steps each, going round once.</summary>
+    private static int RoundedOutline(Vector2[] into, Rectangle r, float radius, int segments)
+    {
+        int n = 0;
+        // Corner centres: top-right, bottom-right, bottom-left, top-left (y down), sweeping clockwise on screen.
+        Span<Vector2> centres = stackalloc Vector2[4]
+        {
+            new(r.X + r.Width - radius, r.Y + radius),
+            new(r.X + r.Width - radius, r.Y + r.Height - radius),
+            new(r.X + radius, r.Y + r.Height - radius),
+            new(r.X + radius, r.Y + radius),
+        };
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float start = -MathF.PI * 0.5f + corner * MathF.PI * 0.5f;
+            for (int s = 0; s <= segments; s++)
+            {
+                float a = start + s * (MathF.PI * 0.5f / segments);
+                into[n++] = new Vector2(centres[corner].X + MathF.Cos(a) * radius, centres[corner].Y + MathF.Sin(a) * radius);
+            }
+        }
+        return n;
+    }
+
+    private static void EllipsePoints(Vector2[] into, Vector2 centre, float rx, float ry, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * (2f * MathF.PI / n);
+            into[i] = new Vector2(centre.X + MathF.Cos(a) * rx, centre.Y + MathF.Sin(a) * ry);
+        }
+    }
+
+    private void Fan(Vector2 centre, int n)
+    {
+        Rlgl.CheckRenderBatchLimit(n * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        if (_solid) Rlgl.Color4ub(_top.R, _top.G, _top.B, _top.A);
+        for (int i = 0; i < n; i++) Triangle(centre, _outer[i], _outer[(i + 1) % n]);
+        Rlgl.End();
+    }
+
+    private void Ring(int n)
+    {
+        Rlgl.CheckRenderBatchLimit(n * 12);
+        Rlgl.Begin(DrawMode.Triangles);
+        if (_solid) Rlgl.Color4ub(_top.R, _top.G, _top.B, _top.A);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Triangle(_outer[i], _outer[j], _inner[j]);
+            Triangle(_outer[i], _inner[j], _inner[i]);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>Emits a triangle, cut at the clip line; the cut part is a convex polygon of at most four corners.</summary>
+    private void Triangle(Vector2 a, Vector2 b, Vector2 c)
+    {
+        float clip = _clipTop;
+        if (a.Y >= clip && b.Y >= clip && c.Y >= clip)
+        {
+            Vertex(a);
+            Vertex(b);
+            Vertex(c);
+            return;
+        }
+        if (a.Y < clip && b.Y < clip && c.Y < clip) return;
+        Span<Vector2> poly = stackalloc Vector2[4];
+        int count = 0;
+        ClipEdge(a, b, clip, poly, ref count);
+        ClipEdge(b, c, clip, poly, ref count);
+        ClipEdge(c, a, clip, poly, ref count);
+        for (int i = 1; i + 1 < count; i++)
+        {
+            Vertex(poly[0]);
+            Vertex(poly[i]);
+            Vertex(poly[i + 1]);
+        }
+    }
+
+    private static void ClipEdge(Vector2 from, Vector2 to, float clip, Span<Vector2> poly, ref int count)
+    {
+        bool fromIn = from.Y >= clip, toIn = to.Y >= clip;
+        if (fromIn && count < poly.Length) poly[count++] = from;
+        if (fromIn != toIn && count < poly.Length)
+        {
+            float t = (clip - from.Y) / (to.Y - from.Y);
+            poly[count++] = new Vector2(from.X + (to.X - from.X) * t, clip);
+        }
+    }
+
+    private void Vertex(Vector2 p)
+    {
+        if (!_solid)
+        {
+            Color c = Colors.Lerp(_top, _bottom, _gradientHeight <= 0f ? 0f : (p.Y - _gradientTop) / _gradientHeight);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        }
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+}

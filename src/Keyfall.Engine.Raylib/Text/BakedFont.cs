@@ -1,0 +1,89 @@
+using Raylib_cs;
+using Vantor.Engine.Diagnostics;
+using RL = Raylib_cs.Raylib;
+
+namespace Vantor.Engine.Raylib.Text;
+
+/// <summary>
+/// One font file baked at one size into a glyph atlas. Codepoints a label needs that are not baked yet
+/// are collected and the atlas is baked again before the next frame draws, so any text the game shows
+/// gets its glyphs without baking thousands of ideographs up front.
+/// </summary>
+internal sealed class BakedFont : IDisposable
+{
+    private readonly HashSet<int> _baked = new();
+    private readonly HashSet<int> _wanted = new();
+    private bool _loaded;
+
+    public BakedFont(string path, int baseSize, bool bold, IEnumerable<int> initial)
+    {
+        Path = path;
+        IsBold = bold;
+        BaseSize = baseSize;
+        foreach (int c in initial) _wanted.Add(c);
+    }
+
+    public string Path { get; }
+
+    public int BaseSize { get; }
+
+    public bool IsBold { get; }
+
+    public Font Font { get; private set; }
+
+    /// <summary>Changes at every bake, so widths measured with an older atlas are measured again.</summary>
+    public int Generation { get; private set; }
+
+    public bool IsUsable => _loaded;
+
+    public int GlyphCount => _baked.Count;
+
+    /// <summary>Asks for the codepoints of a line; true when they are all baked already.</summary>
+    public bool Require(ReadOnlySpan<int> codepoints)
+    {
+        bool all = true;
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            int c = codepoints[i];
+            if (c < 0x20 || _baked.Contains(c)) continue;
+            _wanted.Add(c);
+            all = false;
+        }
+        return all;
+    }
+
+    public bool HasPendingGlyphs => _wanted.Count > _baked.Count || !_loaded;
+
+    /// <summary>Bakes the atlas with every codepoint asked for so far; false when the file cannot be used.</summary>
+    public bool Bake()
+    {
+        foreach (int c in _baked) _wanted.Add(c);
+        int[] codepoints = new int[_wanted.Count];
+        _wanted.CopyTo(codepoints);
+        Array.Sort(codepoints);
+        Font font = RL.LoadFontEx(Path, BaseSize, codepoints, codepoints.Length);
+        if (font.GlyphCount <= 0 || font.Texture.Id == 0)
+        {
+            Log.Warning($"The font {System.IO.Path.GetFileName(Path)} could not be loaded.");
+            return _loaded;
+        }
+        if (_loaded) RL.UnloadFont(Font);
+        RL.GenTextureMipmaps(ref font.Texture);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Font = font;
+        _loaded = true;
+        _baked.Clear();
+        foreach (int c in codepoints) _baked.Add(c);
+        _wanted.Clear();
+        foreach (int c in codepoints) _wanted.Add(c);
+        Generation++;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (!_loaded) return;
+        RL.UnloadFont(Font);
+        _loaded = false;
+    }
+}

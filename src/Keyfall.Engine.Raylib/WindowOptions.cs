@@ -1,0 +1,20 @@
+namespace Vantor.Engine.Raylib;
+
+/// <summary>How the window opens and how long it runs.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "Keyfall";
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Frames per second the loop waits for; 0 runs as fast as it can (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Frames to run before quitting the way closing the window does; null runs until closed.</summary>
+    public int? FrameLimit { get; init; }
+
+    /// <summary>A PNG of the game area is saved here at the last frame of <see cref="FrameLimit"/>.</summary>
+    public string? ScreenshotPath { get; init; }
+}
