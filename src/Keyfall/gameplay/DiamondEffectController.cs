@@ -1,0 +1,58 @@
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Engine.Rendering;
+using Vantor.Engine.Tweening;
+using Vantor.Utils;
+
+namespace Vantor.Keyfall;
+
+/// <summary>Flies a diamond to the diamond counter when a diamond tile is picked.</summary>
+public sealed class DiamondEffectController : SingletonComponent<DiamondEffectController>
+{
+    /// <summary>Diamond images, hidden while idle.</summary>
+    public GameObject[] listDiamondIMG = Array.Empty<GameObject>();
+
+    /// <summary>Where the diamond counter stands.</summary>
+    public Transform? tagetTranform;
+
+    /// <summary>The counter's bump.</summary>
+    public AnimationPlayer? anmTop;
+
+    public string anmTopClip = "bump";
+
+    /// <summary>Shows the player's diamonds next to the counter.</summary>
+    public TextLabel? counterLabel;
+
+    public void PlayEffect(Vector3 diamondPos)
+    {
+        GameObject? image = null;
+        for (int i = 0; i < listDiamondIMG.Length; i++)
+        {
+            if (!listDiamondIMG[i].activeSelf)
+            {
+                image = listDiamondIMG[i];
+                break;
+            }
+        }
+        if (image == null) return;
+
+        image.SetActive(true);
+        anmTop?.Play(anmTopClip);
+        if (tagetTranform == null)
+        {
+            Arrive(image);
+            return;
+        }
+        GameObject flying = image;
+        Tween.Move(flying.transform, tagetTranform.position, 0.8f).SetEase(Ease.InOutQuad).OnComplete(() => Arrive(flying));
+    }
+
+    private void Arrive(GameObject image)
+    {
+        image.SetActive(false);
+        image.transform.localPosition = new Vector3(1f, 1f, 1f);
+        if (counterLabel != null) counterLabel.SetNumber(GameplayLinks.CurrentDiamonds());
+    }
+
+    protected override bool WantsUpdate => false;
+}

@@ -1,0 +1,117 @@
+using Vantor.Engine.Scheduling;
+
+namespace Vantor.Keyfall;
+
+/// <summary>Score, records (stars and crowns) and bonus tiles.</summary>
+public partial class KeyfallGamePlay
+{
+    /// <summary>Score texts are made once per value: the label is refreshed on every press.</summary>
+    private static string[] scoreTexts = new string[256];
+
+    /// <summary>The clip the score label plays at every change.</summary>
+    public const string ScoreBumpClip = "bump";
+
+    public void IncreaseAndShowScore(int score)
+    {
+        if (isListenThisSong || score < 0) return;
+        anmScoreDisplay?.Play(ScoreBumpClip);
+        int total = Counter.Count(Counter.KeyScore, score);
+        if (lbScoreDisplay != null) lbScoreDisplay.text = ScoreText(total);
+        TryIncreaseSpeed();
+    }
+
+    private static string ScoreText(int value)
+    {
+        if (value < 0) return value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (value >= scoreTexts.Length)
+        {
+            int size = scoreTexts.Length;
+            while (size <= value) size *= 2;
+            Array.Resize(ref scoreTexts, size);
+        }
+        return scoreTexts[value] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void TileFinished() => numTileConsumed++;
+
+    public int GetNumTileTillNextStar(int currentStar)
+    {
+        if (currentStar < 0 || currentStar >= 7) return -1;
+        return starRecords[currentStar] - numTileConsumed;
+    }
+
+    public void ShowRecordProgress(int stars)
+    {
+        switch (stars)
+        {
+            case 1:
+                bgAnimator?.SetTrigger(TRIGGER_FIRST_STAR);
+                break;
+            case 2:
+                if (particleBubble != null)
+                {
+                    particleBubble.maxParticles = 10;
+                    particleBubble.gameObject.SetActive(true);
+                }
+                break;
+            case 3:
+                if (particleBubble != null) particleBubble.maxParticles = 50;
+                break;
+            case 4:
+                bgAnimator?.SetTrigger(TRIGGER_FIRST_CROWN);
+                if (particleSnow != null)
+                {
+                    particleSnow.gameObject.SetActive(true);
+                    particleSnow.Play();
+                }
+                break;
+            case 5:
+                bgAnimator?.SetTrigger(TRIGGER_SECOND_CROWN);
+                break;
+            case 6:
+                bgAnimator?.SetTrigger(TRIGGER_THIRD_CROWN);
+                break;
+        }
+
+        // The star row shows the stars so far; once they are full the crown row takes over.
+        if (recordviewStars != null && stars <= 3)
+        {
+            recordviewStars.SetVisible(true, 0.25f);
+            recordviewStars.ShowNumRecord(stars, true);
+        }
+        if (recordviewCrowns != null)
+        {
+            recordviewCrowns.SetVisible(true, 0.25f);
+            recordviewCrowns.ShowNumRecord(stars - 3, true);
+        }
+
+        Runner.Kill(recordFadeTask);
+        recordFadeTask = Runner.Run(FadeRecordRows());
+
+        if (stars == 3 && endlessLabel != null)
+        {
+            endlessLabel.gameObject.SetActive(true);
+            Runner.Kill(endlessHideTask);
+            endlessHideTask = Runner.Run(HideEndlessLabel());
+        }
+    }
+
+    private IEnumerator<Wait> FadeRecordRows()
+    {
+        yield return Wait.Seconds(1.25f);
+        recordviewStars?.SetVisible(false, 0.25f);
+        recordviewCrowns?.SetVisible(false, 0.25f);
+    }
+
+    private IEnumerator<Wait> HideEndlessLabel()
+    {
+        yield return Wait.Seconds(1.25f);
+        endlessLabel?.gameObject.SetActive(false);
+    }
+
+    public void ProcessBonusTile(NoteBonus tile)
+    {
+        if (tile.bonusType == BonusType.Diamond) GameplayLinks.AddDiamonds(1);
+        else if (tile.bonusType == BonusType.Life) GameplayLinks.AddLives(1);
+    }
+}

@@ -1,0 +1,168 @@
+using Vantor.Engine.Core;
+using Vantor.Engine.Diagnostics;
+using Vantor.Engine.Scheduling;
+
+namespace Vantor.Keyfall;
+
+/// <summary>Run speed: the base speed from the song's tempo, ramps, record steps and the cap.</summary>
+public partial class KeyfallGamePlay
+{
+    /// <summary>Used when neither the song nor the configuration gives a speed table.</summary>
+    private static readonly float[] DefaultSpeedTable = { 1.0f, 1.1f, 1.25f, 1.5f, 1.8f, 0.05f };
+
+    /// <summary>Two markers one tile row apart in world space.</summary>
+    public Transform?[] tileMarkArray = new Transform?[2];
+    public float tileLengthInUnit;
+    public float baseRunSpeed = 0.75f;
+    public float currentRunSpeed = 0.75f;
+    public float maxRunSpeed = 3.0f;
+    public float speedAfterContinue = 2.0f;
+    public float baseLocalRunSpeed;
+    public float targetSpeed;
+    public float speedRatio;
+    public List<float> speedTableNotes = new(6);
+    public int dataCountUsedInSpeedCalculating;
+    public bool isIncreasingSpeed;
+    private TaskHandle speedRampTask;
+
+    public float GetSpeedRatio() => speedRatio;
+
+    public void PrepareSpeedTableNotes()
+    {
+        SongDataModel? song = currentLevelData?.songData;
+        if (song?.speedPerStar != null)
+        {
+            speedTableNotes = song.speedPerStar;
+            return;
+        }
+        List<float>? fromConfig = GameplayLinks.Config?.defaultSpeedTable;
+        if (fromConfig != null)
+        {
+            if (song != null) song.speedPerStar = fromConfig;
+            speedTableNotes = fromConfig;
+            return;
+        }
+        speedTableNotes = new List<float>(DefaultSpeedTable);
+    }
+
+    /// <summary>A table entry, or <paramref name="fallback"/> when a short table has none there.</summary>
+    private float SpeedTableEntry(int index, float fallback)
+    {
+        return index >= 0 && index < speedTableNotes.Count ? speedTableNotes[index] : fallback;
+    }
+
+    private void ComputeSpeedsAtReset()
+    {
+        Transform? upper = tileMarkArray.Length > 0 ? tileMarkArray[0] : null;
+        Transform? lower = tileMarkArray.Length > 1 ? tileMarkArray[1] : null;
+        tileLengthInUnit = upper != null && lower != null ? upper.position.Y - lower.position.Y : 0f;
+
+        LevelDataModel? level = currentLevelData;
+        float bpm = level?.BPM ?? 0f;
+        float tpq = level?.tickPerQuarterNote ?? 0;
+        float rowsPerSecond = ticksPerTile > 0
+            ? bpm / 60f * tpq * 4f / MathF.Pow(2f, denominator) / ticksPerTile
+            : 0f;
+
+        baseRunSpeed = speedModifier * (tileLengthInUnit * rowsPerSecond);
+        // An empty table keeps the base speed rather than stopping the board.
+        currentRunSpeed = baseRunSpeed * SpeedTableEntry(0, 1f);
+        baseLocalRunSpeed = speedModifier * (rowsPerSecond * tileRowHeight);
+        targetSpeed = currentRunSpeed;
+        if (currentRunSpeed >= speedAfterContinue)
+        {
+            IncreaseGameSpeed(speedAfterContinue, currentRunSpeed, 3.0f, 0.1f);
+        }
+        else
+        {
+            isIncreasingSpeed = false;
+        }
+        speedRatio = speedModifier;
+        float maxBpm = level?.songData?.maxBPM ?? 0f;
+        maxRunSpeed = bpm > 0f ? baseRunSpeed * (maxBpm / bpm) : baseRunSpeed;
+    }
+
+    private void ComputeDataCountUsedInSpeedCalculating()
+    {
+        int c = listTilesData?.Count ?? 0;
+        dataCountUsedInSpeedCalculating = (c % 3) switch
+        {
+            0 => c,
+            1 => c - 1,
+            _ => c + 1,
+        };
+    }
+
+    private void StopSpeedRamp()
+    {
+        if (isIncreasingSpeed || Runner.IsRunning(speedRampTask))
+        {
+            Runner.Kill(speedRampTask);
+        }
+        speedRampTask = default;
+        isIncreasingSpeed = false;
+    }
+
+    public void IncreaseGameSpeed(float startSpeed, float targetSpeed, float duration, float timeStep)
+    {
+        if (timeStep > duration || timeStep <= 0f || duration < 0f)
+        {
+            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "Invalid arguments when trying to increase game speed. Duration: {0}, TimeStep: {1}", duration, timeStep));
+            return;
+        }
+        float goal = MathF.Min(targetSpeed, maxRunSpeed);
+        if (goal <= startSpeed)
+        {
+            isIncreasingSpeed = false;
+            return;
+        }
+        if (Runner.IsRunning(speedRampTask)) Runner.Kill(speedRampTask);
+        speedRampTask = Runner.Run(SpeedRamp(startSpeed, goal, duration, timeStep));
+    }
+
+    private IEnumerator<Wait> SpeedRamp(float startSpeed, float goal, float duration, float timeStep)
+    {
+        isIncreasingSpeed = true;
+        float step = (goal - startSpeed) / duration * timeStep;
+        currentRunSpeed = startSpeed;
+        while (currentRunSpeed < goal)
+        {
+            yield return Wait.Seconds(timeStep);
+            if (currentState == GameState.Playing)
+            {
+                currentRunSpeed += step;
+                speedRatio = currentRunSpeed / baseRunSpeed * speedModifier;
+            }
+        }
+        isIncreasingSpeed = false;
+    }
+
+    /// <summary>The record check and the speed steps, made after every score change.</summary>
+    public void TryIncreaseSpeed()
+    {
+        if (isIncreasingSpeed) return;
+        if (currentRunSpeed >= maxRunSpeed) return;
+
+        int k = currentNumStar;
+        if (k + 1 < 7 && numTileConsumed >= starRecords[k] && numTileConsumed < starRecords[k + 1])
+        {
+            currentNumStar = Counter.Count(Counter.KeyStar, 1);
+            ShowRecordProgress(currentNumStar);
+            if (currentNumStar >= 3)
+            {
+                targetSpeed = baseRunSpeed * SpeedTableEntry(currentNumStar - 2, currentRunSpeed / (baseRunSpeed > 0f ? baseRunSpeed : 1f));
+                IncreaseGameSpeed(currentRunSpeed, targetSpeed, 3.0f, 0.1f);
+            }
+            return;
+        }
+
+        int d = dataCountUsedInSpeedCalculating;
+        if (currentNumStar >= 6 && d > 0 && (numTileConsumed - d) * 3 % d == 0)
+        {
+            float growth = speedTableNotes.Count > 0 ? speedTableNotes[^1] : 0f;
+            targetSpeed = currentRunSpeed * (growth + 1f);
+            IncreaseGameSpeed(currentRunSpeed, targetSpeed, 3.0f, 0.1f);
+        }
+    }
+}

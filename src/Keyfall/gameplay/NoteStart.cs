@@ -1,0 +1,38 @@
+using Vantor.Engine.Core;
+using Vantor.Engine.Rendering;
+using Vantor.Keyfall;
+
+/// <summary>The start tile below the first row: pressing it starts the run.</summary>
+public class NoteStart : NoteSimple
+{
+    public TextLabel? textStart;
+    public GameObject? loadingAnimation;
+
+    public override void Press(TouchCover? touch)
+    {
+        if (!isClickable) return;
+        KeyfallGamePlay? gameplay = InGameUIController.Instance.gameplay;
+        if (gameplay == null) return;
+        // Pressing start while the home screen's theme is showing plays the song by itself.
+        gameplay.isListenThisSong = GameplayLinks.IsThemeMode();
+        gameplay.StartGame();
+        isClickable = false;
+        gameObject.SetActive(false);
+        GameplayLinks.LogSongStart(gameplay.CachedLevelData?.songData?.name ?? string.Empty);
+    }
+
+    public void ResetForNewGame()
+    {
+        gameObject.SetActive(true);
+        PictureFade.Stop(sprite, 1f);
+        isClickable = true;
+        isFinish = false;
+    }
+
+    public void SetLoading(bool show)
+    {
+        isClickable = !show;
+        textStart?.gameObject.SetActive(!show);
+        loadingAnimation?.SetActive(show);
+    }
+}

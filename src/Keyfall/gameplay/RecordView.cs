@@ -1,0 +1,87 @@
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Engine.Rendering;
+using Vantor.Engine.Scheduling;
+using Vantor.Engine.Timing;
+
+namespace Vantor.Keyfall;
+
+/// <summary>A row of record icons (stars or crowns): lit ones first, the row centred on its object.</summary>
+public class RecordView : Component
+{
+    /// <summary>The icons in display order; each shows its lit or unlit look.</summary>
+    public RecordIcon[] recordItem = Array.Empty<RecordIcon>();
+
+    /// <summary>The view's root; its alpha is what fades.</summary>
+    public AlphaGroup? widget;
+
+    /// <summary>Distance between icon centres, in the view's units.</summary>
+    public float spacing = 120f;
+
+    private readonly AlphaFade fade = new();
+    private bool visibleAfterFade;
+    private TaskHandle rearrangeTask;
+
+    protected override void Start()
+    {
+        widget ??= gameObject.GetComponent<AlphaGroup>() ?? gameObject.AddComponent<AlphaGroup>();
+    }
+
+    private AlphaGroup Widget => widget ??= gameObject.GetComponent<AlphaGroup>() ?? gameObject.AddComponent<AlphaGroup>();
+
+    public void SetVisible(bool visible, float fadeDuration)
+    {
+        float target = visible ? 1f : 0f;
+        if (fadeDuration == 0f)
+        {
+            fade.Stop(Widget, target);
+            gameObject.SetActive(visible);
+            return;
+        }
+        if (visible) gameObject.SetActive(true);
+        visibleAfterFade = visible;
+        fade.Start(Widget, target, fadeDuration);
+    }
+
+    public void ShowNumRecord(int num, bool hideInactive)
+    {
+        for (int i = 0; i < recordItem.Length; i++)
+        {
+            RecordIcon icon = recordItem[i];
+            bool on = i < num;
+            icon.SetOn(on);
+            icon.gameObject.SetActive(on || !hideInactive);
+        }
+        Rearrange();
+        Scheduler runner = Scheduler.Main;
+        runner.Kill(rearrangeTask);
+        rearrangeTask = runner.Run(RearrangeLater());
+    }
+
+    private IEnumerator<Wait> RearrangeLater()
+    {
+        yield return Wait.Seconds(0.2f);
+        Rearrange();
+    }
+
+    /// <summary>Lays the shown icons out in one centred row.</summary>
+    private void Rearrange()
+    {
+        int shown = 0;
+        for (int i = 0; i < recordItem.Length; i++) if (recordItem[i].gameObject.activeSelf) shown++;
+        float x = -(shown - 1) * spacing * 0.5f;
+        for (int i = 0; i < recordItem.Length; i++)
+        {
+            if (!recordItem[i].gameObject.activeSelf) continue;
+            recordItem[i].transform.localPosition = new Vector3(x, 0f, 0f);
+            x += spacing;
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (!fade.IsRunning) return;
+        fade.Advance(Time.deltaTime);
+        if (!fade.IsRunning) gameObject.SetActive(visibleAfterFade);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Engine.Rendering;
+
+namespace Vantor.Keyfall;
+
+/// <summary>
+/// The HUD over the board: score, star and crown rows, the "endless" banner, the song's title tile,
+/// the diamond counter and the listening-mode badge. Everything hangs from the screen's top edge.
+/// </summary>
+public static class BoardHud
+{
+    private const int L = BoardLayers.Hud;
+    private const float CenterX = BoardCameraFit.BoardWidth * 0.5f;
+
+    public static void Build(Transform top, KeyfallGamePlay gameplay, DiamondEffectController diamonds)
+    {
+        // Score, with the bump it plays at every change.
+        TextLabel score = SceneKit.Label(top, "score", L, new Vector3(CenterX, -190f, 0f), "0", 170f, BoardPalette.Score, bold: true, order: 50);
+        score.outlineColor = BoardPalette.TextShadow;
+        AnimationPlayer bump = score.gameObject.AddComponent<AnimationPlayer>();
+        bump.Add(SceneKit.BumpClip(score.transform, KeyfallGamePlay.ScoreBumpClip, 1.22f, 0.2f));
+        gameplay.lbScoreDisplay = score;
+        gameplay.anmScoreDisplay = bump;
+
+        gameplay.recordviewStars = RecordRow(top, "stars", isCrown: false);
+        gameplay.recordviewCrowns = RecordRow(top, "crowns", isCrown: true);
+
+        gameplay.endlessLabel = EndlessBanner(top);
+        gameplay.btnStopAutoPlay = ListeningBadge(top);
+        BuildDiamondCounter(top, diamonds);
+    }
+
+    private static RecordView RecordRow(Transform top, string name, bool isCrown)
+    {
+        GameObject row = SceneKit.Node(name, top, L, new Vector3(CenterX, -350f, 0f));
+        RecordView view = row.AddComponent<RecordView>();
+        view.widget = row.AddComponent<AlphaGroup>();
+        view.spacing = 130f;
+        view.recordItem = new RecordIcon[3];
+        for (int i = 0; i < 3; i++) view.recordItem[i] = isCrown ? Crown(row.transform) : Star(row.transform);
+        row.SetActive(false);
+        return view;
+    }
+
+    /// <summary>A four-pointed sparkle made of two crossed lozenges, with a soft glow.</summary>
+    private static RecordIcon Star(Transform row)
+    {
+        GameObject obj = SceneKit.Node("star", row, L, Vector3.Zero);
+        RecordIcon icon = obj.AddComponent<RecordIcon>();
+        icon.lit = StarShape(obj.transform, "lit", BoardPalette.Gold, BoardPalette.GoldDeep, glow: true);
+        icon.unlit = StarShape(obj.transform, "unlit", BoardPalette.Unlit, null, glow: false);
+        icon.SetOn(false);
+        return icon;
+    }
+
+    private static SpriteRenderer StarShape(Transform icon, string name, Color top, Color? bottom, bool glow)
+    {
+        GameObject obj = SceneKit.Node(name, icon, L, Vector3.Zero);
+        if (glow) SceneKit.Ellipse(obj.transform, "glow", L, Vector3.Zero, new Vector2(130f, 130f), top.WithAlpha(0.25f), null, 40);
+        SceneKit.Ellipse(obj.transform, "tall", L, Vector3.Zero, new Vector2(34f, 110f), top, bottom, 41);
+        SceneKit.Ellipse(obj.transform, "wide", L, Vector3.Zero, new Vector2(110f, 34f), top, bottom, 41);
+        return SceneKit.Ellipse(obj.transform, "core", L, Vector3.Zero, new Vector2(44f, 44f), top, bottom, 42);
+    }
+
+    /// <summary>A crown: a band with three jewelled points.</summary>
+    private static RecordIcon Crown(Transform row)
+    {
+        GameObject obj = SceneKit.Node("crown", row, L, Vector3.Zero);
+        RecordIcon icon = obj.AddComponent<RecordIcon>();
+        icon.lit = CrownShape(obj.transform, "lit", BoardPalette.Gold, BoardPalette.GoldDeep, glow: true);
+        icon.unlit = CrownShape(obj.transform, "unlit", BoardPalette.Unlit, null, glow: false);
+        icon.SetOn(false);
+        return icon;
+    }
+
+    private static SpriteRenderer CrownShape(Transform icon, string name, Color top, Color? bottom, bool glow)
+    {
+        GameObject obj = SceneKit.Node(name, icon, L, Vector3.Zero);
+        if (glow) SceneKit.Ellipse(obj.transform, "glow", L, new Vector3(0f, 6f, 0f), new Vector2(150f, 130f), top.WithAlpha(0.22f), null, 40);
+        SpriteRenderer band = SceneKit.Sprite(obj.transform, "band", L, new Vector3(0f, -26f, 0f), new Vector2(104f, 30f),
+            new Vector2(0.5f, 0.5f), top, bottom, 8f, 41);
+        for (int i = -1; i <= 1; i++)
+        {
+            float h = i == 0 ? 62f : 46f;
+            SceneKit.Sprite(obj.transform, "point", L, new Vector3(i * 36f, -16f, 0f), new Vector2(24f, h), new Vector2(0.5f, 0f), top, bottom, 10f, 41);
+            SceneKit.Ellipse(obj.transform, "jewel", L, new Vector3(i * 36f, -16f + h, 0f), new Vector2(24f, 24f), top, bottom, 42);
+        }
+        return band;
+    }
+
+    private static TextLabel EndlessBanner(Transform top)
+    {
+        TextLabel label = SceneKit.Label(top, "endless", L, new Vector3(CenterX, -560f, 0f), "ENDLESS", 86f, Color.White, bold: true, order: 46);
+        label.outlineColor = BoardPalette.TextShadow;
+        SceneKit.Sprite(label.transform, "ribbon", L, Vector3.Zero, new Vector2(640f, 132f), new Vector2(0.5f, 0.5f),
+            BoardPalette.Gold, BoardPalette.GoldDeep, 66f, 45);
+        AnimationPlayer pop = label.gameObject.AddComponent<AnimationPlayer>();
+        pop.Add(SceneKit.BumpClip(label.transform, "pop", 1.15f, 0.35f));
+        label.gameObject.AddComponent<PlayOnEnable>().clip = "pop";
+        label.gameObject.SetActive(false);
+        return label;
+    }
+
+    private static GameObject ListeningBadge(Transform top)
+    {
+        GameObject badge = SceneKit.Node("listening", top, L, new Vector3(170f, -70f, 0f));
+        SceneKit.Sprite(badge.transform, "pill", L, Vector3.Zero, new Vector2(280f, 70f), new Vector2(0.5f, 0.5f),
+            Color.White.WithAlpha(0.16f), Color.White.WithAlpha(0.08f), 35f, 45);
+        SceneKit.Label(badge.transform, "text", L, Vector3.Zero, "LISTENING · Esc", 34f, Color.White, bold: true, order: 46);
+        badge.SetActive(false);
+        return badge;
+    }
+
+    private static void BuildDiamondCounter(Transform top, DiamondEffectController diamonds)
+    {
+        GameObject counter = SceneKit.Node("diamonds", top, L, new Vector3(BoardCameraFit.BoardWidth - 70f, -70f, 0f));
+        Gem(counter.transform, 1f, 47);
+        TextLabel count = SceneKit.Label(counter.transform, "count", L, new Vector3(-46f, 0f, 0f), "0", 52f, Color.White, bold: true, TextAlign.Right, 47);
+        count.outlineColor = BoardPalette.TextShadow;
+        AnimationPlayer bump = counter.AddComponent<AnimationPlayer>();
+        bump.Add(SceneKit.BumpClip(counter.transform, diamonds.anmTopClip, 1.3f, 0.25f));
+        diamonds.tagetTranform = counter.transform;
+        diamonds.anmTop = bump;
+        diamonds.counterLabel = count;
+        count.SetNumber(GameplayLinks.CurrentDiamonds());
+
+        // The flying diamonds wait, hidden, in the middle of the screen.
+        GameObject rest = SceneKit.Node("diamond_rest", top, L, new Vector3(CenterX, -900f, 0f));
+        diamonds.listDiamondIMG = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            GameObject img = SceneKit.Node("flying_diamond", rest.transform, L, new Vector3(1f, 1f, 1f));
+            Gem(img.transform, 1.4f, 60);
+            img.SetActive(false);
+            diamonds.listDiamondIMG[i] = img;
+        }
+    }
+
+    private static void Gem(Transform parent, float size, int order)
+    {
+        SceneKit.Ellipse(parent, "glow", L, Vector3.Zero, new Vector2(84f, 84f) * size, BoardPalette.BonusTop.WithAlpha(0.25f), null, order);
+        SceneKit.Sprite(parent, "stone", L, Vector3.Zero, new Vector2(40f, 52f) * size, new Vector2(0.5f, 0.5f),
+            BoardPalette.BonusTop, BoardPalette.BonusBottom, 14f * size, order + 1);
+        SceneKit.Ellipse(parent, "shine", L, new Vector3(-7f, 11f, 0f) * size, new Vector2(11f, 15f) * size, Color.White.WithAlpha(0.8f), null, order + 2);
+    }
+}

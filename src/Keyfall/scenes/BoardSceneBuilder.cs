@@ -1,0 +1,204 @@
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Engine.Physics;
+using Vantor.Engine.Rendering;
+using Vantor.Engine.Scheduling;
+
+namespace Vantor.Keyfall;
+
+/// <summary>
+/// Builds the board in the scene being loaded: the background with its particles, the note camera
+/// over four lanes, the tile templates and pools, the start tile and the HUD, all wired to the game
+/// play controller and the input component. World x runs over the four lanes (1088 units); board y is
+/// world y divided by the screen scale.
+/// </summary>
+public static class BoardSceneBuilder
+{
+    public static KeyfallGamePlay Build()
+    {
+        float viewHeight = BoardCameraFit.ViewHeight;
+        float screenScale = 0.5625f / Screen.aspect;
+
+        // Background: its own camera, drawn first.
+        GameObject bgRig = SceneKit.Node("background_rig", null, BoardLayers.Background, Vector3.Zero);
+        Camera bgCamera = MakeCamera(bgRig.transform, "background_camera", 0f, 1 << BoardLayers.Background, Color.FromHex("#05070D"));
+        GameObject bgRoot = SceneKit.Node("background", null, BoardLayers.Background, Vector3.Zero);
+        (Color bgTop, Color bgBottom) = BoardPalette.Backgrounds[0];
+        SpriteRenderer gradient = SceneKit.Sprite(bgRoot.transform, "gradient", BoardLayers.Background, Vector3.Zero,
+            new Vector2(BoardCameraFit.BoardWidth, viewHeight), new Vector2(0.5f, 0.5f), bgTop, bgBottom, 0f, 0);
+        BoardBackground background = gradient.gameObject.AddComponent<BoardBackground>();
+        background.gradient = gradient;
+        Animator bgAnimator = background.BuildAnimator();
+        SpriteRenderer glow = SceneKit.Ellipse(gradient.transform, "glow", BoardLayers.Background, new Vector3(0f, -viewHeight * 0.5f, 0f),
+            new Vector2(1700f, 900f), Color.White.WithAlpha(0.10f), null, 1);
+        AnimationPlayer glowPlayer = glow.gameObject.AddComponent<AnimationPlayer>();
+        glowPlayer.Add(SceneKit.PulseClip(glow, "breathe", 0.55f, 1f, 6f));
+        glowPlayer.Play("breathe");
+        ParticleEmitter bubbles = Bubbles(bgRoot.transform);
+        ParticleEmitter snow = Snow(bgRoot.transform, viewHeight);
+
+        // The board: lanes, the note camera that scrolls up over them, the tiles.
+        GameObject boardRoot = SceneKit.Node("board", null, BoardLayers.Tiles, Vector3.Zero);
+        boardRoot.transform.localScale = new Vector3(1f, screenScale, 1f);
+        GameObject touchPos = SceneKit.Node("screen_touch_pos", boardRoot.transform, BoardLayers.Tiles, Vector3.Zero);
+        GameObject markUpper = SceneKit.Node("tile_mark_upper", boardRoot.transform, BoardLayers.Tiles, new Vector3(0f, 480f, 0f));
+        GameObject markLower = SceneKit.Node("tile_mark_lower", boardRoot.transform, BoardLayers.Tiles, Vector3.Zero);
+
+        GameObject camRig = SceneKit.Node("note_camera_rig", null, BoardLayers.Tiles, Vector3.Zero);
+        Camera noteCamera = MakeCamera(camRig.transform, "note_camera", 1f, BoardLayers.BoardCameraMask, null);
+        Transform camT = noteCamera.transform;
+        GameObject bottomRight = SceneKit.Node("bottom_right", camT, BoardLayers.Tiles, Vector3.Zero);
+        GameObject boardBack = SceneKit.Node("board_background", camT, BoardLayers.Board, Vector3.Zero);
+        BoxCollider2D backBox = boardBack.AddComponent<BoxCollider2D>();
+        backBox.size = new Vector2(BoardCameraFit.BoardWidth, 6000f);
+        for (int lane = 1; lane < KeyfallGamePlay.TILE_COLUMN; lane++)
+        {
+            SceneKit.Sprite(boardBack.transform, "lane_line", BoardLayers.Board, new Vector3(lane * 272f - BoardCameraFit.BoardWidth * 0.5f, 0f, 0f),
+                new Vector2(3f, 6000f), new Vector2(0.5f, 0.5f), BoardPalette.LaneLine, null, 0f, 1);
+        }
+        NoteTouchEffect touchEffect = BoardTemplates.MakeTouchEffect(camT);
+
+        GameObject pool = SceneKit.Node("tile_pool", null, BoardLayers.Tiles, Vector3.Zero);
+        pool.SetActive(false);
+
+        // The controller and the input component live together on one object with the board's task runner.
+        GameObject controllerObj = SceneKit.Node("gameplay", null, 0, Vector3.Zero);
+        Scheduler runner = controllerObj.AddComponent<Scheduler>();
+        InGameUIController input = controllerObj.AddComponent<InGameUIController>();
+        KeyfallGamePlay gameplay = controllerObj.AddComponent<KeyfallGamePlay>();
+        gameplay.runner = runner;
+        input.runner = runner;
+
+        Transform poolT = pool.transform;
+        Transform boardT = boardRoot.transform;
+        input.noteCamera = noteCamera;
+        input.touchEffect = touchEffect.gameObject;
+        input.prefabNoteSimple = () => BoardTemplates.MakeSimple(poolT);
+        input.prefabNoteMulti = () => BoardTemplates.MakeMulti(poolT);
+        input.prefabNoteBonus = () => BoardTemplates.MakeBonus(boardT);
+        input.prefabDie = () => BoardTemplates.MakeDie(boardT);
+        input.poolRoot = poolT;
+        input.lineRoot = boardT;
+        input.screenTouchPos = touchPos.transform;
+        input.bottomRightLocation = bottomRight.transform;
+        NoteStart start = BoardTemplates.MakeStart(boardT);
+        input.startObj = start.gameObject;
+
+        gameplay.noteStart = start;
+        gameplay.tileMarkArray = new Transform?[] { markUpper.transform, markLower.transform };
+        gameplay.bgAnimator = bgAnimator;
+        gameplay.particleBubble = bubbles;
+        gameplay.particleSnow = snow;
+
+        // The HUD hangs from the top edge of the screen.
+        GameObject hudRig = SceneKit.Node("hud_rig", null, BoardLayers.Hud, Vector3.Zero);
+        Camera hudCamera = MakeCamera(hudRig.transform, "hud_camera", 2f, 1 << BoardLayers.Hud, null);
+        GameObject hudRoot = SceneKit.Node("hud", null, BoardLayers.Hud, Vector3.Zero);
+        GameObject top = SceneKit.Node("top", hudRoot.transform, BoardLayers.Hud, new Vector3(0f, viewHeight, 0f));
+        GameObject diamondsObj = SceneKit.Node("diamond_effect", null, BoardLayers.Hud, Vector3.Zero);
+        DiamondEffectController diamonds = diamondsObj.AddComponent<DiamondEffectController>();
+        BoardHud.Build(top.transform, gameplay, diamonds);
+        gameplay.tilesContainer = IntroBoard(top.transform, gameplay);
+
+        BoardCameraFit fit = controllerObj.AddComponent<BoardCameraFit>();
+        fit.cameras = new[] { bgCamera, noteCamera, hudCamera };
+        fit.rigs = new[] { bgRig.transform, camRig.transform, hudRig.transform };
+        fit.bottomRight = bottomRight.transform;
+        fit.top = top.transform;
+        fit.background = gradient;
+        fit.snow = snow.transform;
+        fit.Fit();
+
+        return gameplay;
+    }
+
+    private static Camera MakeCamera(Transform rig, string name, float depth, int mask, Color? clear)
+    {
+        GameObject obj = SceneKit.Node(name, rig, rig.gameObject.layer, Vector3.Zero);
+        Camera camera = obj.AddComponent<Camera>();
+        camera.orthographicSize = BoardCameraFit.ViewHeight * 0.5f;
+        camera.depth = depth;
+        camera.cullingMask = mask;
+        camera.clearColor = clear;
+        return camera;
+    }
+
+    /// <summary>The intro board: the song's title tile, shown until the run starts.</summary>
+    private static GameObject IntroBoard(Transform top, KeyfallGamePlay gameplay)
+    {
+        const int L = BoardLayers.Hud;
+        GameObject intro = SceneKit.Node("intro", top, L, new Vector3(BoardCameraFit.BoardWidth * 0.5f, -640f, 0f));
+        InfoTile info = intro.AddComponent<InfoTile>();
+        SceneKit.Sprite(intro.transform, "panel", L, Vector3.Zero, new Vector2(900f, 300f), new Vector2(0.5f, 0.5f),
+            Color.White.WithAlpha(0.14f), Color.White.WithAlpha(0.05f), 48f, 30);
+        info.spr = SceneKit.Ellipse(intro.transform, "badge", L, new Vector3(-330f, 0f, 0f), new Vector2(170f, 170f),
+            BoardPalette.Gold, BoardPalette.GoldDeep, 31);
+        SceneKit.Label(info.spr.transform, "note", L, Vector3.Zero, "♪", 110f, Color.White.WithAlpha(0.9f), bold: true, order: 32);
+        info.lbSongTitle = SceneKit.Label(intro.transform, "title", L, new Vector3(-210f, 50f, 0f), string.Empty, 62f, Color.White,
+            bold: true, TextAlign.Left, 32);
+        SceneKit.Label(intro.transform, "best_caption", L, new Vector3(-210f, -50f, 0f), "BEST", 40f, Color.White.WithAlpha(0.7f),
+            bold: true, TextAlign.Left, 32);
+        info.lbHighScore = SceneKit.Label(intro.transform, "best", L, new Vector3(-90f, -50f, 0f), "0", 48f, BoardPalette.Gold,
+            bold: true, TextAlign.Left, 32);
+        for (int i = 0; i < info.sprite.Length; i++)
+        {
+            float hue = i / 10f;
+            info.sprite[i] = new TilePicture(Hue(hue, 0.75f), Hue(hue + 0.08f, 0.45f), 0f, ellipse: true);
+        }
+        gameplay.infoTile = info;
+        return intro;
+    }
+
+    private static Color Hue(float h, float v)
+    {
+        h -= MathF.Floor(h);
+        float r = Math.Clamp(MathF.Abs(h * 6f - 3f) - 1f, 0f, 1f);
+        float g = Math.Clamp(2f - MathF.Abs(h * 6f - 2f), 0f, 1f);
+        float b = Math.Clamp(2f - MathF.Abs(h * 6f - 4f), 0f, 1f);
+        return new Color(0.35f + r * 0.65f * v, 0.35f + g * 0.65f * v, 0.35f + b * 0.65f * v);
+    }
+
+    private static ParticleEmitter Bubbles(Transform parent)
+    {
+        GameObject obj = SceneKit.Node("bubbles", parent, BoardLayers.Background, new Vector3(BoardCameraFit.BoardWidth * 0.5f, -40f, 0f));
+        ParticleEmitter e = obj.AddComponent<ParticleEmitter>();
+        e.sortingOrder = 2;
+        e.maxParticles = 10;
+        e.emissionRate = 3f;
+        e.spawnExtents = new Vector2(560f, 10f);
+        e.velocityMin = new Vector2(-12f, 70f);
+        e.velocityMax = new Vector2(12f, 150f);
+        e.lifetimeMin = 8f;
+        e.lifetimeMax = 14f;
+        e.sizeMin = 16f;
+        e.sizeMax = 52f;
+        e.endSizeFactor = 1.4f;
+        e.color = Color.White.WithAlpha(0.28f);
+        e.endAlpha = 0f;
+        e.sway = 18f;
+        obj.SetActive(false);
+        return e;
+    }
+
+    private static ParticleEmitter Snow(Transform parent, float viewHeight)
+    {
+        GameObject obj = SceneKit.Node("snow", parent, BoardLayers.Background, new Vector3(BoardCameraFit.BoardWidth * 0.5f, viewHeight + 40f, 0f));
+        ParticleEmitter e = obj.AddComponent<ParticleEmitter>();
+        e.sortingOrder = 3;
+        e.maxParticles = 140;
+        e.emissionRate = 9f;
+        e.spawnExtents = new Vector2(580f, 10f);
+        e.velocityMin = new Vector2(-25f, -120f);
+        e.velocityMax = new Vector2(25f, -60f);
+        e.lifetimeMin = 14f;
+        e.lifetimeMax = 22f;
+        e.sizeMin = 6f;
+        e.sizeMax = 16f;
+        e.color = Color.White.WithAlpha(0.8f);
+        e.endAlpha = 0.2f;
+        e.sway = 35f;
+        e.playOnAwake = false;
+        obj.SetActive(false);
+        return e;
+    }
+}
