@@ -37,6 +37,23 @@ public static class GameplayLinks
 
     public static int GetHighScore(string storeId) => HighScoreOf(storeId);
 
+    /// <summary>Unplugs everything: the board then plays on its own with the packaged configuration.</summary>
+    public static void Reset()
+    {
+        packagedConfig = null;
+        ConfigSource = LoadPackagedConfig;
+        HighScoreOf = static _ => 0;
+        AddDiamonds = static _ => { };
+        CurrentDiamonds = static () => 0;
+        AddLives = static _ => { };
+        IsThemeMode = static () => false;
+        AdsEnabled = static () => false;
+        HasNetwork = static () => false;
+        ReportAchievement = static (_, _) => { };
+        LogSongStart = static _ => { };
+        LogClickItem = static _ => { };
+    }
+
     private static GameConfigModel? LoadPackagedConfig()
     {
         if (packagedConfig != null) return packagedConfig;

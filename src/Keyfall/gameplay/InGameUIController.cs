@@ -215,7 +215,10 @@ public sealed partial class InGameUIController : SingletonComponent<InGameUICont
         if (noteCamera == null) return;
         Transform cam = noteCamera.transform;
         oldPos = cam.localPosition;
-        cam.localPosition = oldPos + new Vector3(0f, speed * Time.smoothDeltaTime, 0f);
+        // The speed is in world units; the camera's own axes may be scaled by its parent.
+        float parentScaleY = cam.parent != null ? cam.parent.lossyScale.Y : 1f;
+        if (parentScaleY == 0f) parentScaleY = 1f;
+        cam.localPosition = oldPos + new Vector3(0f, speed * Time.smoothDeltaTime / parentScaleY, 0f);
         newPos = cam.localPosition;
         cacheDeltaMove = newPos - oldPos;
 

@@ -21,7 +21,7 @@ public class InfoTile : Component
     /// <summary>Pictures 0 to 9: two for the first composer, one for each other, the last for anyone else.</summary>
     public TilePicture?[] sprite = new TilePicture?[10];
 
-    public GameRandom random = new GameRandom();
+    public GameRandom random = GameRandom.Shared;
 
     public int pictureIndex { get; private set; } = 9;
 

@@ -180,7 +180,7 @@ public partial class KeyfallGamePlay : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         InGameUIController input = InGameUIController.Instance;
         input.OnProcessInputControl();
@@ -207,7 +207,7 @@ public partial class KeyfallGamePlay : Component
 
     public void PauseGame() => currentState = GameState.Paused;
 
-    protected internal override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (paused) currentState = GameState.Paused;
         else StartContinueDelay();

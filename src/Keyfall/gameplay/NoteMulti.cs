@@ -213,7 +213,7 @@ public class NoteMulti : NoteSimple
 
     public override void Reset() => base.Reset();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         labelFade.Advance(Time.deltaTime);

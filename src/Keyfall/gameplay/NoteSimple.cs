@@ -154,7 +154,7 @@ public class NoteSimple : Component
 
     public void ResetClickable() => isClickable = true;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         pictureFade.Advance(Time.deltaTime);
     }

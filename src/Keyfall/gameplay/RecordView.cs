@@ -78,7 +78,7 @@ public class RecordView : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!fade.IsRunning) return;
         fade.Advance(Time.deltaTime);

@@ -5,19 +5,27 @@ using Vantor.Engine.Rendering;
 namespace Vantor.Keyfall;
 
 /// <summary>
-/// Keeps the board's cameras showing the full width of the four lanes, whatever the game area's
-/// shape: the visible height follows the aspect, and everything anchored to the screen's edges moves.
+/// Keeps the cameras showing the full width of the four lanes, whatever the game area's shape: the
+/// visible height follows the aspect, and everything anchored to the screen's edges moves with it.
+/// The board lives in world units of <see cref="WorldPerBoardUnit"/> per board unit; the HUD and the
+/// background use one world unit per board unit.
 /// </summary>
 public sealed class BoardCameraFit : Component
 {
     public const float BoardWidth = 1088f;
 
-    public Camera[] cameras = Array.Empty<Camera>();
+    /// <summary>World size of a board unit: ten world units of height on a 9:16 screen, about four rows.</summary>
+    public const float WorldPerBoardUnit = 5.625f / BoardWidth;
 
-    /// <summary>Rigs whose position is the centre of the view (the board camera moves inside its rig).</summary>
-    public Transform[] rigs = Array.Empty<Transform>();
+    public Camera? boardCamera;
+
+    /// <summary>The note camera's parent: the camera sits at local zero inside it when a game starts.</summary>
+    public Transform? boardRig;
 
     public Transform? bottomRight;
+
+    public Camera[] screenCameras = Array.Empty<Camera>();
+    public Transform[] screenRigs = Array.Empty<Transform>();
     public Transform? top;
     public SpriteRenderer? background;
     public Transform? snow;
@@ -25,17 +33,23 @@ public sealed class BoardCameraFit : Component
     private int fittedWidth = -1;
     private int fittedHeight = -1;
 
-    /// <summary>Visible height in world units.</summary>
-    public static float ViewHeight => BoardWidth / Screen.aspect;
+    /// <summary>Visible height of the HUD and background, in their units.</summary>
+    public static float ScreenViewHeight => BoardWidth / Screen.aspect;
 
     public void Fit()
     {
         fittedWidth = Screen.width;
         fittedHeight = Screen.height;
-        float h = ViewHeight;
-        for (int i = 0; i < cameras.Length; i++) cameras[i].orthographicSize = h * 0.5f;
-        for (int i = 0; i < rigs.Length; i++) rigs[i].localPosition = new Vector3(BoardWidth * 0.5f, h * 0.5f, 0f);
-        if (bottomRight != null) bottomRight.localPosition = new Vector3(BoardWidth * 0.5f, -h * 0.5f, 0f);
+
+        float boardWorldHeight = BoardWidth * WorldPerBoardUnit / Screen.aspect;
+        if (boardCamera != null) boardCamera.orthographicSize = boardWorldHeight * 0.5f;
+        float halfInRig = boardWorldHeight * 0.5f / WorldPerBoardUnit;
+        if (boardRig != null) boardRig.localPosition = new Vector3(BoardWidth * 0.5f, halfInRig, 0f);
+        if (bottomRight != null) bottomRight.localPosition = new Vector3(BoardWidth * 0.5f, -halfInRig, 0f);
+
+        float h = ScreenViewHeight;
+        for (int i = 0; i < screenCameras.Length; i++) screenCameras[i].orthographicSize = h * 0.5f;
+        for (int i = 0; i < screenRigs.Length; i++) screenRigs[i].localPosition = new Vector3(BoardWidth * 0.5f, h * 0.5f, 0f);
         if (top != null) top.localPosition = new Vector3(0f, h, 0f);
         if (background != null)
         {
@@ -45,7 +59,7 @@ public sealed class BoardCameraFit : Component
         if (snow != null) snow.localPosition = new Vector3(BoardWidth * 0.5f, h + 40f, 0f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Screen.width != fittedWidth || Screen.height != fittedHeight) Fit();
     }

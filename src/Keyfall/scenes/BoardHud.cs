@@ -19,7 +19,7 @@ public static class BoardHud
         TextLabel score = SceneKit.Label(top, "score", L, new Vector3(CenterX, -190f, 0f), "0", 170f, BoardPalette.Score, bold: true, order: 50);
         score.outlineColor = BoardPalette.TextShadow;
         AnimationPlayer bump = score.gameObject.AddComponent<AnimationPlayer>();
-        bump.Add(SceneKit.BumpClip(score.transform, KeyfallGamePlay.ScoreBumpClip, 1.22f, 0.2f));
+        bump.Add(SceneKit.LabelBumpClip(score, KeyfallGamePlay.ScoreBumpClip, 1.22f, 0.2f));
         gameplay.lbScoreDisplay = score;
         gameplay.anmScoreDisplay = bump;
 

@@ -16,12 +16,13 @@ public static class BoardSceneBuilder
 {
     public static KeyfallGamePlay Build()
     {
-        float viewHeight = BoardCameraFit.ViewHeight;
+        float viewHeight = BoardCameraFit.ScreenViewHeight;
         float screenScale = 0.5625f / Screen.aspect;
+        const float k = BoardCameraFit.WorldPerBoardUnit;
 
         // Background: its own camera, drawn first.
         GameObject bgRig = SceneKit.Node("background_rig", null, BoardLayers.Background, Vector3.Zero);
-        Camera bgCamera = MakeCamera(bgRig.transform, "background_camera", 0f, 1 << BoardLayers.Background, Color.FromHex("#05070D"));
+        Camera bgCamera = MakeCamera(bgRig.transform, "background_camera", 0f, 1 << BoardLayers.Background, Color.FromHex("#05070D"), viewHeight);
         GameObject bgRoot = SceneKit.Node("background", null, BoardLayers.Background, Vector3.Zero);
         (Color bgTop, Color bgBottom) = BoardPalette.Backgrounds[0];
         SpriteRenderer gradient = SceneKit.Sprite(bgRoot.transform, "gradient", BoardLayers.Background, Vector3.Zero,
@@ -39,13 +40,16 @@ public static class BoardSceneBuilder
 
         // The board: lanes, the note camera that scrolls up over them, the tiles.
         GameObject boardRoot = SceneKit.Node("board", null, BoardLayers.Tiles, Vector3.Zero);
-        boardRoot.transform.localScale = new Vector3(1f, screenScale, 1f);
+        boardRoot.transform.localScale = new Vector3(k, k * screenScale, 1f);
         GameObject touchPos = SceneKit.Node("screen_touch_pos", boardRoot.transform, BoardLayers.Tiles, Vector3.Zero);
         GameObject markUpper = SceneKit.Node("tile_mark_upper", boardRoot.transform, BoardLayers.Tiles, new Vector3(0f, 480f, 0f));
         GameObject markLower = SceneKit.Node("tile_mark_lower", boardRoot.transform, BoardLayers.Tiles, Vector3.Zero);
 
-        GameObject camRig = SceneKit.Node("note_camera_rig", null, BoardLayers.Tiles, Vector3.Zero);
-        Camera noteCamera = MakeCamera(camRig.transform, "note_camera", 1f, BoardLayers.BoardCameraMask, null);
+        // The note camera moves in board-sized steps: its space is scaled like the board's width.
+        GameObject camSpace = SceneKit.Node("note_camera_space", null, BoardLayers.Tiles, Vector3.Zero);
+        camSpace.transform.localScale = new Vector3(k, k, 1f);
+        GameObject camRig = SceneKit.Node("note_camera_rig", camSpace.transform, BoardLayers.Tiles, Vector3.Zero);
+        Camera noteCamera = MakeCamera(camRig.transform, "note_camera", 1f, BoardLayers.BoardCameraMask, null, BoardCameraFit.BoardWidth * k / Screen.aspect);
         Transform camT = noteCamera.transform;
         GameObject bottomRight = SceneKit.Node("bottom_right", camT, BoardLayers.Tiles, Vector3.Zero);
         GameObject boardBack = SceneKit.Node("board_background", camT, BoardLayers.Board, Vector3.Zero);
@@ -92,7 +96,7 @@ public static class BoardSceneBuilder
 
         // The HUD hangs from the top edge of the screen.
         GameObject hudRig = SceneKit.Node("hud_rig", null, BoardLayers.Hud, Vector3.Zero);
-        Camera hudCamera = MakeCamera(hudRig.transform, "hud_camera", 2f, 1 << BoardLayers.Hud, null);
+        Camera hudCamera = MakeCamera(hudRig.transform, "hud_camera", 2f, 1 << BoardLayers.Hud, null, viewHeight);
         GameObject hudRoot = SceneKit.Node("hud", null, BoardLayers.Hud, Vector3.Zero);
         GameObject top = SceneKit.Node("top", hudRoot.transform, BoardLayers.Hud, new Vector3(0f, viewHeight, 0f));
         GameObject diamondsObj = SceneKit.Node("diamond_effect", null, BoardLayers.Hud, Vector3.Zero);
@@ -101,8 +105,10 @@ public static class BoardSceneBuilder
         gameplay.tilesContainer = IntroBoard(top.transform, gameplay);
 
         BoardCameraFit fit = controllerObj.AddComponent<BoardCameraFit>();
-        fit.cameras = new[] { bgCamera, noteCamera, hudCamera };
-        fit.rigs = new[] { bgRig.transform, camRig.transform, hudRig.transform };
+        fit.boardCamera = noteCamera;
+        fit.boardRig = camRig.transform;
+        fit.screenCameras = new[] { bgCamera, hudCamera };
+        fit.screenRigs = new[] { bgRig.transform, hudRig.transform };
         fit.bottomRight = bottomRight.transform;
         fit.top = top.transform;
         fit.background = gradient;
@@ -112,11 +118,11 @@ public static class BoardSceneBuilder
         return gameplay;
     }
 
-    private static Camera MakeCamera(Transform rig, string name, float depth, int mask, Color? clear)
+    private static Camera MakeCamera(Transform rig, string name, float depth, int mask, Color? clear, float viewHeight)
     {
         GameObject obj = SceneKit.Node(name, rig, rig.gameObject.layer, Vector3.Zero);
         Camera camera = obj.AddComponent<Camera>();
-        camera.orthographicSize = BoardCameraFit.ViewHeight * 0.5f;
+        camera.orthographicSize = viewHeight * 0.5f;
         camera.depth = depth;
         camera.cullingMask = mask;
         camera.clearColor = clear;

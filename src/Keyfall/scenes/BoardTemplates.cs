@@ -12,7 +12,10 @@ namespace Vantor.Keyfall;
 public static class BoardTemplates
 {
     private const float Inset = 4f;
-    private const float Corner = 18f;
+    private const float K = BoardCameraFit.WorldPerBoardUnit;
+
+    /// <summary>Corner radii and font sizes are world units: board values times <see cref="K"/>.</summary>
+    private const float Corner = 18f * K;
     private const string Glyphs = "+0123456789";
     private static readonly Vector2 LowerLeft = Vector2.Zero;
 
@@ -33,8 +36,8 @@ public static class BoardTemplates
         Transform t = root.transform;
         note.sprite = TileBody(t, 960f, BoardPalette.TileTop, BoardPalette.TileBottom);
         note.bgSprite = SceneKit.Sprite(t, "track", BoardLayers.Tiles, new Vector3(136f, 0f, 0f), new Vector2(8f, 960f),
-            new Vector2(0.5f, 0f), BoardPalette.LongTrack, null, 4f, 11);
-        note.sprite43Ratio = new TilePicture(BoardPalette.LongTrack, null, 2f);
+            new Vector2(0.5f, 0f), BoardPalette.LongTrack, null, 4f * K, 11);
+        note.sprite43Ratio = new TilePicture(BoardPalette.LongTrack, null, 2f * K);
 
         GameObject fill = SceneKit.Node("fill", t, BoardLayers.Tiles, Vector3.Zero);
         note.objActive = fill;
@@ -75,7 +78,7 @@ public static class BoardTemplates
         for (int i = 0; i < 5; i++)
         {
             TextLabel glyph = SceneKit.Label(obj.transform, "glyph", BoardLayers.Tiles, new Vector3(i * 42f, -70f, 0f), "0",
-                72f, Color.White, bold: true, TextAlign.Left, order: 15);
+                72f * K, Color.White, bold: true, TextAlign.Left, order: 15);
             glyph.outlineColor = BoardPalette.TextShadow;
             label.spriteObjects.Add(glyph);
         }
@@ -92,7 +95,7 @@ public static class BoardTemplates
         GameObject gem = SceneKit.Node("gem", root.transform, BoardLayers.Tiles, new Vector3(136f, 240f, 0f));
         SceneKit.Ellipse(gem.transform, "glow", BoardLayers.Tiles, Vector3.Zero, new Vector2(200f, 200f), BoardPalette.BonusTop.WithAlpha(0.25f), null, 11);
         SceneKit.Sprite(gem.transform, "stone", BoardLayers.Tiles, Vector3.Zero, new Vector2(96f, 124f), new Vector2(0.5f, 0.5f),
-            BoardPalette.BonusTop, BoardPalette.BonusBottom, 30f, 12);
+            BoardPalette.BonusTop, BoardPalette.BonusBottom, 30f * K, 12);
         SceneKit.Ellipse(gem.transform, "shine", BoardLayers.Tiles, new Vector3(-16f, 28f, 0f), new Vector2(26f, 34f), Color.White.WithAlpha(0.8f), null, 13);
         note.gem = gem;
         return note;
@@ -106,9 +109,9 @@ public static class BoardTemplates
         Transform t = root.transform;
         note.sprite = TileBody(t, 476f, BoardPalette.StartTop, BoardPalette.StartBottom);
 
-        note.textStart = SceneKit.Label(t, "caption", BoardLayers.Tiles, new Vector3(136f, 270f, 0f), "START", 84f, Color.White, bold: true, order: 12);
+        note.textStart = SceneKit.Label(t, "caption", BoardLayers.Tiles, new Vector3(136f, 270f, 0f), "START", 84f * K, Color.White, bold: true, order: 12);
         note.textStart.outlineColor = BoardPalette.TextShadow;
-        SceneKit.Label(note.textStart.transform, "hint", BoardLayers.Tiles, new Vector3(0f, -100f, 0f), "tap · D F J K", 36f,
+        SceneKit.Label(note.textStart.transform, "hint", BoardLayers.Tiles, new Vector3(0f, -100f, 0f), "tap · D F J K", 36f * K,
             Color.White.WithAlpha(0.85f), order: 12);
 
         GameObject loading = SceneKit.Node("loading", t, BoardLayers.Tiles, new Vector3(136f, 240f, 0f));

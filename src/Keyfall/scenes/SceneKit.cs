@@ -61,6 +61,15 @@ public static class SceneKit
         return clip;
     }
 
+    /// <summary>The bump of a changing number: the label's line height swells and settles.</summary>
+    public static AnimationClip LabelBumpClip(TextLabel label, string name, float peak, float duration)
+    {
+        float size = label.fontSize;
+        var clip = new AnimationClip(name);
+        clip.Track(v => label.fontSize = size * v).Key(0f, 1f).Key(duration * 0.35f, peak).Key(duration, 1f);
+        return clip;
+    }
+
     /// <summary>A looping clip that pulses a picture's alpha.</summary>
     public static AnimationClip PulseClip(Renderer target, string name, float low, float high, float period)
     {
