@@ -1,32 +1,32 @@
-using Vantor.Engine.Diagnostics;
-using Vantor.Engine.IO;
+using Vantor.Engine.Platform;
 
 namespace Vantor.Keyfall;
 
 /// <summary>
 /// What the board asks of the rest of the game: the configuration, the profile, the best score,
-/// the theme mode of the home screen, achievements and analytics. The screens and managers that
-/// own these plug themselves in here; until one is plugged in the board plays on without it.
+/// the theme mode of the home screen, achievements and analytics. The profile, records and
+/// configuration go to the game's managers; the home screen, achievements, analytics and advertising
+/// plug themselves in here when they arrive, and until then the board plays on without them.
 /// </summary>
 public static class GameplayLinks
 {
-    private static GameConfigModel? packagedConfig;
-
-    /// <summary>The game manager's configuration when one runs, else the packaged "config" resource.</summary>
-    public static Func<GameConfigModel?> ConfigSource = LoadPackagedConfig;
+    /// <summary>The game manager's configuration, read from the packaged "config" when none is loaded yet.</summary>
+    public static Func<GameConfigModel?> ConfigSource = ManagerConfig;
 
     public static GameConfigModel? Config => ConfigSource();
 
-    public static Func<string, int> HighScoreOf = static _ => 0;
-    public static Action<int> AddDiamonds = static _ => { };
-    public static Func<int> CurrentDiamonds = static () => 0;
-    public static Action<int> AddLives = static _ => { };
+    public static Func<string, int> HighScoreOf = BestScore;
+    public static Action<int> AddDiamonds = GiveDiamonds;
+    public static Func<int> CurrentDiamonds = DiamondsHeld;
+    public static Action<int> AddLives = GiveLives;
 
     /// <summary>True while the home screen's theme is showing: the start tile then plays the song itself.</summary>
     public static Func<bool> IsThemeMode = static () => false;
 
+    /// <summary>Whether the advertising facade shows advertisements (none are shown until it plugs in).</summary>
     public static Func<bool> AdsEnabled = static () => false;
-    public static Func<bool> HasNetwork = static () => false;
+
+    public static Func<bool> HasNetwork = static () => Application.InternetReachability != NetworkReachability.NotReachable;
 
     /// <summary>Achievement property reports ("totalNoteHit", "totalMiss", "pickDiamondInGame").</summary>
     public static Action<string, int> ReportAchievement = static (_, _) => { };
@@ -37,36 +37,35 @@ public static class GameplayLinks
 
     public static int GetHighScore(string storeId) => HighScoreOf(storeId);
 
-    /// <summary>Unplugs everything: the board then plays on its own with the packaged configuration.</summary>
+    /// <summary>Back to the game's own managers; tests that replaced a link call this when done.</summary>
     public static void Reset()
     {
-        packagedConfig = null;
-        ConfigSource = LoadPackagedConfig;
-        HighScoreOf = static _ => 0;
-        AddDiamonds = static _ => { };
-        CurrentDiamonds = static () => 0;
-        AddLives = static _ => { };
+        ConfigSource = ManagerConfig;
+        HighScoreOf = BestScore;
+        AddDiamonds = GiveDiamonds;
+        CurrentDiamonds = DiamondsHeld;
+        AddLives = GiveLives;
         IsThemeMode = static () => false;
         AdsEnabled = static () => false;
-        HasNetwork = static () => false;
+        HasNetwork = static () => Application.InternetReachability != NetworkReachability.NotReachable;
         ReportAchievement = static (_, _) => { };
         LogSongStart = static _ => { };
         LogClickItem = static _ => { };
     }
 
-    private static GameConfigModel? LoadPackagedConfig()
+    private static GameConfigModel? ManagerConfig()
     {
-        if (packagedConfig != null) return packagedConfig;
-        string? text = Resources.LoadText("config");
-        if (text == null) return null;
-        try
-        {
-            packagedConfig = Json.FromJson<GameConfigModel>(text);
-        }
-        catch (Exception e)
-        {
-            Log.Error("The packaged config could not be read: " + e.Message);
-        }
-        return packagedConfig;
+        GameManager manager = GameManager.Instance;
+        if (manager.configs == null) manager.LoadGameConfigDataFromLocal();
+        return manager.configs;
     }
+
+    private static int BestScore(string storeId) =>
+        HighScoreManager.HasInstance ? HighScoreManager.Instance.GetHighScore(storeId, ScoreType.Score) : 0;
+
+    private static void GiveDiamonds(int count) => ProfileHelper.Instance.CurrentDiamond += count;
+
+    private static int DiamondsHeld() => ProfileHelper.HasInstance ? ProfileHelper.Instance.CurrentDiamond : 0;
+
+    private static void GiveLives(int count) => ProfileHelper.Instance.CurrentLife += count;
 }

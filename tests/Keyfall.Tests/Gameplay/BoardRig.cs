@@ -1,8 +1,10 @@
 using System.Numerics;
 using Keyfall.Tests.Support;
+using Vantor.Engine.Audio;
 using Vantor.Engine.Hosting;
 using Vantor.Engine.Input;
 using Vantor.Keyfall;
+using Vantor.Utils;
 
 namespace Keyfall.Tests.Gameplay;
 
@@ -122,6 +124,27 @@ internal sealed class BoardRig : IDisposable
     {
         Host.TouchUp(finger);
         Host.Step();
+    }
+
+    /// <summary>
+    /// Maps one piano note to a long, silent probe clip, so that whether the note was played can be
+    /// read from the sound pool afterwards.
+    /// </summary>
+    public void ListenForNote(int noteId)
+    {
+        var clip = new AudioClip("probe", new float[Mixer.SampleRate * 20], 1, Mixer.SampleRate);
+        AudioManager.Instance.Initialize();
+        int id = AudioManager.Instance.NativePool!.Load(clip);
+        MidiPlayer.Instance.pianoSoundIndexByID = new Dictionary<int, int> { [noteId] = id };
+    }
+
+    /// <summary>True when a probe note mapped by <see cref="ListenForNote"/> is sounding.</summary>
+    public static bool ProbeSounding()
+    {
+        SoundPool? pool = AudioManager.Instance.NativePool;
+        if (pool == null) return false;
+        for (int i = 0; i < pool.MaxStreams; i++) if (pool.IsStreamPlaying(i)) return true;
+        return false;
     }
 
     public static Key LaneKey(int lane) => lane switch { 0 => Key.D, 1 => Key.F, 2 => Key.J, _ => Key.K };
