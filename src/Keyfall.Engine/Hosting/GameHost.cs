@@ -45,7 +45,7 @@ public abstract class GameHost : IDisposable
         BoxCollider2D.Reset();
         Application.ResetForHost();
         if (options.RandomSeed is { } seed) GameRandom.SeedShared(seed);
-        if (options.ResourcesRoot is not null) Resources.Root = options.ResourcesRoot;
+        Resources.ResetRoot(options.ResourcesRoot);
 
         Log.ToConsole = options.LogToConsole;
         string data = Storage.Use(options.DataDirectory);

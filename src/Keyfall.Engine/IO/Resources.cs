@@ -18,6 +18,9 @@ public static class Resources
         set => s_root = Path.GetFullPath(value);
     }
 
+    /// <summary>Back to the folder beside the program, or to <paramref name="root"/>; each host starts with its own.</summary>
+    internal static void ResetRoot(string? root) => s_root = root is null ? null : Path.GetFullPath(root);
+
     /// <summary>The file behind a resource path, or null. Paths may not leave the resource folder.</summary>
     public static string? Locate(string path)
     {

@@ -60,5 +60,7 @@ public static class Application
     {
         QuitRequested = false;
         isPlaying = true;
+        ReachabilityOverride = null;
+        LinkOpener = null;
     }
 }
