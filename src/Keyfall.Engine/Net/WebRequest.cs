@@ -266,7 +266,8 @@ public sealed class WebRequest : IDisposable
             return;
         }
 
-        Finish(buffer.ToArray(), null);
+        // With the length announced the buffer is exactly the body: hand it over without a copy.
+        Finish(buffer.Capacity == buffer.Length ? buffer.GetBuffer() : buffer.ToArray(), null);
     }
 
     private void OnTransferEnded(Task transfer)
