@@ -12,7 +12,7 @@ internal static class MidiBench
 {
     public static int Run(string[] args)
     {
-        Console.WriteLine("midi: read + note extraction, mean per file (Release build recommended)");
+        Console.WriteLine("midi: read + note extraction, mean per file, best of 5 alternating rounds (Release build recommended)");
         Console.WriteLine($"{"file",-42} {"bytes",9} {"notes",8} {"ours ms",9} {"NAudio ms",10} {"ratio",6}");
         double totalOurs = 0;
         double totalTheirs = 0;
@@ -26,8 +26,16 @@ internal static class MidiBench
                 return 1;
             }
 
-            double oursMs = BenchTimer.MeanMilliseconds(() => ParseOurs(bytes));
-            double theirsMs = BenchTimer.MeanMilliseconds(() => ParseNAudio(bytes));
+            // Rounds alternate between the readers and the best round of each counts, so a busy
+            // machine slows both alike instead of whichever ran at the wrong moment.
+            double oursMs = double.MaxValue;
+            double theirsMs = double.MaxValue;
+            for (int round = 0; round < 5; round++)
+            {
+                oursMs = Math.Min(oursMs, BenchTimer.MeanMilliseconds(() => ParseOurs(bytes), 0.2));
+                theirsMs = Math.Min(theirsMs, BenchTimer.MeanMilliseconds(() => ParseNAudio(bytes), 0.2));
+            }
+
             totalOurs += oursMs;
             totalTheirs += theirsMs;
             Console.WriteLine($"{name,-42} {bytes.Length,9} {ours,8} {oursMs,9:F3} {theirsMs,10:F3} {oursMs / theirsMs,6:F2}");
