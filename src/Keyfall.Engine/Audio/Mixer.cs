@@ -46,6 +46,7 @@ public sealed class Mixer
     private readonly MixerChannel[] _channels;
     private readonly int[] _voiceChannel;
     private readonly int[] _voiceGeneration;
+    private long _lastPlayAppliedTimestamp;
     private float _masterGain = 1f;
     private float _masterTarget = 1f;
 
@@ -77,6 +78,12 @@ public sealed class Mixer
 
     /// <summary>Frames rendered since the mixer was made (the audio clock).</summary>
     public long RenderedFrames => Volatile.Read(ref _renderedFrames);
+
+    /// <summary>
+    /// When the audio thread last picked up a play (a <see cref="System.Diagnostics.Stopwatch"/> timestamp):
+    /// the latency benchmark compares it with the moment the play was asked for.
+    /// </summary>
+    public long LastPlayAppliedTimestamp => Volatile.Read(ref _lastPlayAppliedTimestamp);
 
     /// <summary>Commands lost because the audio thread stopped reading (should stay 0).</summary>
     public int DroppedCommands => _droppedCommands;
@@ -292,6 +299,7 @@ public sealed class Mixer
     private void StartVoice(in MixerCommand command)
     {
         var voice = command.Voice;
+        Volatile.Write(ref _lastPlayAppliedTimestamp, System.Diagnostics.Stopwatch.GetTimestamp());
         LetGo(voice);
         _voiceGeneration[voice] = command.Generation;
         var clip = command.Clip!;
