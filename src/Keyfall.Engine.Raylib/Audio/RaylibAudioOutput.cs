@@ -44,8 +44,8 @@ public sealed unsafe partial class RaylibAudioOutput : IAudioOutput
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         AskForShortDeviceBuffers();
         Raylib_cs.Raylib.InitAudioDevice();
-        _deviceOpen = true;
-        if (!Raylib_cs.Raylib.IsAudioDeviceReady())
+        _deviceOpen = Raylib_cs.Raylib.IsAudioDeviceReady();
+        if (!_deviceOpen)
         {
             return false;
         }

@@ -1,7 +1,9 @@
+using Vantor.Engine.Audio;
 using Vantor.Engine.Diagnostics;
 using Vantor.Engine.Hosting;
 using Vantor.Engine.Platform;
 using Vantor.Engine.Raylib;
+using Vantor.Engine.Raylib.Audio;
 
 namespace Vantor.Keyfall;
 
@@ -36,6 +38,7 @@ public static class GameLauncher
         }
         using (host)
         {
+            AudioService.Current.AttachOutput(new RaylibAudioOutput());
             KeyfallGame.Boot(options);
             return host.Run();
         }
