@@ -15,6 +15,7 @@ internal static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.PlayFile is not null && !QuickPlay.Load(options)) return 1;
         return GameLauncher.Run(options);
     }
 }

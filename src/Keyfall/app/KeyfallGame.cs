@@ -11,6 +11,7 @@ public static class KeyfallGame
     public static void Boot(LaunchOptions options)
     {
         GameScenes.RegisterAll();
+        if (QuickPlay.IsPending) { QuickPlay.Open(); return; }
         SceneLoader.LoadScene(StartScene);
     }
 }

@@ -14,7 +14,7 @@ public static class BoardTemplates
     private const float Inset = 4f;
     private const float K = BoardCameraFit.WorldPerBoardUnit;
 
-    /// <summary>Corner radii and font sizes are world units: board values times <see cref="K"/>.</summary>
+    /// <summary>Corner radii are world units: board values times <see cref="K"/>. Font sizes scale with the board.</summary>
     private const float Corner = 18f * K;
     private const string Glyphs = "+0123456789";
     private static readonly Vector2 LowerLeft = Vector2.Zero;
@@ -78,7 +78,7 @@ public static class BoardTemplates
         for (int i = 0; i < 5; i++)
         {
             TextLabel glyph = SceneKit.Label(obj.transform, "glyph", BoardLayers.Tiles, new Vector3(i * 42f, -70f, 0f), "0",
-                72f * K, Color.White, bold: true, TextAlign.Left, order: 15);
+                72f, Color.White, bold: true, TextAlign.Left, order: 15);
             glyph.outlineColor = BoardPalette.TextShadow;
             label.spriteObjects.Add(glyph);
         }
@@ -109,9 +109,9 @@ public static class BoardTemplates
         Transform t = root.transform;
         note.sprite = TileBody(t, 476f, BoardPalette.StartTop, BoardPalette.StartBottom);
 
-        note.textStart = SceneKit.Label(t, "caption", BoardLayers.Tiles, new Vector3(136f, 270f, 0f), "START", 84f * K, Color.White, bold: true, order: 12);
+        note.textStart = SceneKit.Label(t, "caption", BoardLayers.Tiles, new Vector3(136f, 270f, 0f), "START", 84f, Color.White, bold: true, order: 12);
         note.textStart.outlineColor = BoardPalette.TextShadow;
-        SceneKit.Label(note.textStart.transform, "hint", BoardLayers.Tiles, new Vector3(0f, -100f, 0f), "tap · D F J K", 36f * K,
+        SceneKit.Label(note.textStart.transform, "hint", BoardLayers.Tiles, new Vector3(0f, -100f, 0f), "tap · D F J K", 36f,
             Color.White.WithAlpha(0.85f), order: 12);
 
         GameObject loading = SceneKit.Node("loading", t, BoardLayers.Tiles, new Vector3(136f, 240f, 0f));

@@ -1,0 +1,122 @@
+using System.Security.Cryptography;
+
+namespace Vantor.Keyfall;
+
+/// <summary>
+/// Turns any MIDI file into a level. A file in the game's own layout (track 0 sounding, track 1
+/// tiles, nothing else) is used as it is. Any other file sounds the notes of every track merged in
+/// time order, and makes its tiles from track 1 when that has notes, else from the track with the
+/// most notes.
+/// </summary>
+public static class QuickPlayLevel
+{
+    /// <summary>Tempo cap of a run, as a multiple of the song's own tempo.</summary>
+    public const float MaxTempoFactor = 2.2f;
+
+    /// <summary>Reads the file; raises <see cref="MidiLoadException"/> when it cannot make a level of it.</summary>
+    public static LevelDataModel FromBytes(byte[] bytes, string name, int? tickPerTile)
+    {
+        var midi = new MidiData();
+        MidiParser.ParseNotesData(bytes, midi);
+
+        List<NoteData> melody;
+        List<NoteData> playback;
+        if (IsOwnLayout(midi))
+        {
+            melody = new List<NoteData>(midi.notesData[LevelLoader.NoteTrack]);
+            playback = new List<NoteData>(midi.notesData[LevelLoader.PlaybackTrack]);
+        }
+        else
+        {
+            melody = new List<NoteData>(TileTrack(midi));
+            playback = new List<NoteData>();
+            foreach (List<NoteData> track in midi.notesData.Values) playback.AddRange(track);
+        }
+        if (melody.Count == 0) throw new MidiLoadException("The file has no notes to make tiles of.");
+
+        SortByTime(melody);
+        SortByTime(playback);
+        int ticks = tickPerTile ?? MostCommonLength(melody);
+        if (ticks <= 0) throw new MidiLoadException("The notes of the file have no length in ticks.");
+
+        var song = new SongDataModel
+        {
+            name = name,
+            author = midi.songName,
+            storeID = StoreIdFor(bytes, ticks),
+            version = 1,
+            tickPerTile = ticks,
+            speedModifier = 1f,
+            maxBPM = midi.beatsPerMinute * MaxTempoFactor,
+        };
+        return new LevelDataModel
+        {
+            songData = song,
+            noteData = melody,
+            playbackData = playback,
+            BPM = midi.beatsPerMinute,
+            tickPerQuarterNote = (int)midi.deltaTickPerQuarterNote,
+            denominator = midi.denominator,
+        };
+    }
+
+    /// <summary>Track 0 sounding and track 1 tiles, and no other track with notes.</summary>
+    public static bool IsOwnLayout(MidiData midi)
+    {
+        foreach ((int index, List<NoteData> notes) in midi.notesData)
+        {
+            bool designated = index == LevelLoader.PlaybackTrack || index == LevelLoader.NoteTrack;
+            if (designated ? notes.Count == 0 : notes.Count > 0) return false;
+        }
+        return midi.notesData.ContainsKey(LevelLoader.PlaybackTrack) && midi.notesData.ContainsKey(LevelLoader.NoteTrack);
+    }
+
+    private static List<NoteData> TileTrack(MidiData midi)
+    {
+        if (midi.notesData.TryGetValue(LevelLoader.NoteTrack, out List<NoteData>? track1) && track1.Count > 0) return track1;
+        List<NoteData> best = new();
+        foreach (List<NoteData> notes in midi.notesData.Values)
+        {
+            if (notes.Count > best.Count) best = notes;
+        }
+        return best;
+    }
+
+    /// <summary>The most common note length in ticks (the shorter one on a tie), so most notes make tiles.</summary>
+    public static int MostCommonLength(List<NoteData> notes)
+    {
+        var counts = new Dictionary<int, int>();
+        foreach (NoteData n in notes)
+        {
+            if (n.durationInTick <= 0) continue;
+            counts.TryGetValue(n.durationInTick, out int c);
+            counts[n.durationInTick] = c + 1;
+        }
+        int best = 0;
+        int bestCount = 0;
+        foreach ((int length, int count) in counts)
+        {
+            if (count > bestCount || (count == bestCount && length < best))
+            {
+                best = length;
+                bestCount = count;
+            }
+        }
+        return best;
+    }
+
+    private static void SortByTime(List<NoteData> notes)
+    {
+        // Stable: notes that start together keep their order in the file.
+        NoteData[] sorted = notes.OrderBy(n => n.timeAppear).ThenBy(n => n.tickAppear).ToArray();
+        notes.Clear();
+        notes.AddRange(sorted);
+    }
+
+    /// <summary>Prepared tiles are kept per file content and tile length, so a replay starts at once.</summary>
+    private static string StoreIdFor(byte[] bytes, int ticks)
+    {
+        byte[] hash = SHA256.HashData(bytes);
+        return "play_" + Convert.ToHexString(hash, 0, 8).ToLowerInvariant() + "_" + ticks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Engine.Diagnostics;
+using Vantor.Engine.Input;
+using Vantor.Engine.Platform;
+using Vantor.Engine.Rendering;
+using Vantor.Engine.Scheduling;
+using Vantor.Engine.Timing;
+using Vantor.Utils;
+
+namespace Vantor.Keyfall;
+
+/// <summary>
+/// Runs quick play on the board: prepares the tiles, starts a game, restarts after a game over on a
+/// key or a touch, and lets Escape stop listening or leave the program.
+/// </summary>
+public sealed class QuickPlayDriver : Component
+{
+    /// <summary>Seconds after a game over before a key starts the next game, so the losing key does not.</summary>
+    private const float RestartGuard = 0.6f;
+
+    public KeyfallGamePlay? gameplay;
+    public LevelDataModel? level;
+    public bool listen;
+    public TextLabel? message;
+
+    private bool prepared;
+    private bool over;
+    private float overSince;
+
+    public static QuickPlayDriver Build(LevelDataModel level, bool listen)
+    {
+        LoadProfile();
+        KeyfallGamePlay gameplay = BoardSceneBuilder.Build();
+        GameObject obj = SceneKit.Node("quick_play", null, BoardLayers.Hud, Vector3.Zero);
+        QuickPlayDriver driver = obj.AddComponent<QuickPlayDriver>();
+        driver.gameplay = gameplay;
+        driver.level = level;
+        driver.listen = listen;
+        GameObject top = GameObject.FindObjectOfType<BoardCameraFit>()?.top?.gameObject ?? obj;
+        driver.message = SceneKit.Label(top.transform, "quick_play_message", BoardLayers.Hud,
+            new Vector3(BoardCameraFit.BoardWidth * 0.5f, -1000f, 0f), "Preparing…", 58f, Color.White, bold: true, order: 70);
+        driver.message.outlineColor = BoardPalette.TextShadow;
+        return driver;
+    }
+
+    /// <summary>Diamonds picked up in quick play go to the player's profile, like in any other song.</summary>
+    private static void LoadProfile()
+    {
+        try
+        {
+            ProfileHelper.Instance.Initialize();
+            ProfileHelper.Instance.InitializeUserData();
+            HighScoreManager.Instance.Initialize();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Warning("Quick play runs without the player's profile: " + e.Message);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (gameplay == null || level == null) return;
+        MidiPlayer.Instance.Initialize();
+        gameplay.OnGameOver += HandleGameOver;
+        gameplay.Initialize();
+        gameplay.SetLevelData(level);
+        Log.Info($"Quick play: \"{level.songData?.name}\", {level.noteData.Count} tile notes, {level.playbackData.Count} sounding notes, " +
+                 $"{level.songData?.tickPerTile} ticks per tile, {level.BPM:0.#} BPM.");
+        gameplay.PrepareTileData(OnPrepareProgress, OnPrepared, OnPrepareError);
+    }
+
+    private void OnPrepareProgress(float progress)
+    {
+        if (message != null) message.text = "Preparing… " + ((int)(progress * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
+
+    private void OnPrepareError(string error) => Log.Error("Quick play could not prepare the tiles: " + error);
+
+    private void OnPrepared()
+    {
+        prepared = true;
+        int tiles = gameplay?.listTilesData?.Count ?? 0;
+        Log.Info($"Quick play: {tiles} tiles.");
+        if (tiles == 0)
+        {
+            ShowMessage("No tiles in this file. Try --tick-per-tile.");
+            return;
+        }
+        NewGame();
+    }
+
+    private void NewGame()
+    {
+        if (gameplay == null) return;
+        over = false;
+        ShowMessage(null);
+        gameplay.PrepareNewGame();
+        InGameUIController.Instance.gameStarted = true;
+        if (listen) Scheduler.Main.Run(StartListening());
+    }
+
+    private IEnumerator<Wait> StartListening()
+    {
+        // Let the board show for a moment, then the song plays itself.
+        yield return Wait.Seconds(0.8f);
+        if (!over && gameplay != null && gameplay.CurrentGameStage == KeyfallGamePlay.GameState.Initialized)
+        {
+            InGameUIController.Instance.PlayAutoGame();
+        }
+    }
+
+    private void HandleGameOver()
+    {
+        over = true;
+        overSince = Time.realtimeSinceStartup;
+        InGameUIController.Instance.gameStarted = false;
+        int score = Counter.GetQuantity(Counter.KeyScore);
+        ShowMessage(listen ? "Press any key to listen again" : "Score " + score.ToString(System.Globalization.CultureInfo.InvariantCulture) + " · press any key");
+    }
+
+    private void ShowMessage(string? text)
+    {
+        if (message == null) return;
+        message.gameObject.SetActive(text != null);
+        if (text != null) message.text = text;
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackPressed)
+        {
+            if (gameplay != null && gameplay.CurrentGameStage == KeyfallGamePlay.GameState.AutoPlay) gameplay.StopAutoPlay();
+            else Application.Quit();
+            return;
+        }
+        if (prepared && over && Time.realtimeSinceStartup - overSince >= RestartGuard && Input.AnyDown) NewGame();
+    }
+}

@@ -1,0 +1,116 @@
+using Vantor.Keyfall;
+
+namespace Keyfall.Tests.Gameplay;
+
+public class QuickPlayTests
+{
+    private static byte[] OwnLayout()
+    {
+        var writer = new MidiWriter(480);
+        MidiWriterTrack sounding = writer.AddTrack("Sounding").Tempo(0, 100).TimeSignature(0, 3, 4);
+        MidiWriterTrack tiles = writer.AddTrack("Tiles");
+        for (int i = 0; i < 8; i++)
+        {
+            sounding.Note(i * 480, 480, 60 + i, 90).Note(i * 480, 960, 48, 70);
+            tiles.Note(i * 480, 480, 72, 90);
+        }
+        return writer.ToBytes();
+    }
+
+    /// <summary>A file as many are found: a tempo track without notes, then one track per hand.</summary>
+    private static byte[] TwoHands(bool rightHandInTrack1)
+    {
+        var writer = new MidiWriter(96);
+        writer.AddTrack("Conductor").Tempo(0, 120);
+        MidiWriterTrack first = writer.AddTrack("First");
+        MidiWriterTrack second = writer.AddTrack("Second");
+        MidiWriterTrack right = rightHandInTrack1 ? first : second;
+        MidiWriterTrack left = rightHandInTrack1 ? second : first;
+        for (int i = 0; i < 12; i++) right.Note(i * 96, i % 4 == 3 ? 192 : 96, 70 + i % 5, 100);
+        for (int i = 0; i < 3; i++) left.Note(i * 384, 384, 40, 80);
+        return writer.ToBytes();
+    }
+
+    [Fact]
+    public void A_file_in_the_game_layout_is_used_as_it_is()
+    {
+        LevelDataModel level = QuickPlayLevel.FromBytes(OwnLayout(), "waltz", null);
+        Assert.Equal(8, level.noteData.Count);
+        Assert.Equal(16, level.playbackData.Count);
+        Assert.Equal(480, level.songData!.tickPerTile);
+        Assert.Equal(100f, level.BPM, 1);
+        Assert.Equal(480, level.tickPerQuarterNote);
+        Assert.Equal(2, level.denominator);
+        Assert.Equal("waltz", level.songData.name);
+        Assert.True(level.songData.maxBPM > level.BPM);
+    }
+
+    [Theory]
+    [InlineData(true, 12)]
+    [InlineData(false, 3)]
+    public void Another_file_sounds_every_track_and_takes_its_tiles_from_track_1(bool rightHandInTrack1, int tileNotes)
+    {
+        LevelDataModel level = QuickPlayLevel.FromBytes(TwoHands(rightHandInTrack1), "two hands", null);
+        Assert.Equal(tileNotes, level.noteData.Count);
+        Assert.Equal(15, level.playbackData.Count);
+        for (int i = 1; i < level.playbackData.Count; i++) Assert.True(level.playbackData[i - 1].timeAppear <= level.playbackData[i].timeAppear);
+        // The most common tile-note length makes one tile.
+        Assert.Equal(rightHandInTrack1 ? 96 : 384, level.songData!.tickPerTile);
+    }
+
+    [Fact]
+    public void Without_notes_in_track_1_the_fullest_track_makes_the_tiles_and_the_tile_length_can_be_given()
+    {
+        var writer = new MidiWriter(96);
+        writer.AddTrack("Conductor").Tempo(0, 120);
+        writer.AddTrack("Empty");
+        MidiWriterTrack busy = writer.AddTrack("Busy");
+        MidiWriterTrack sparse = writer.AddTrack("Sparse");
+        for (int i = 0; i < 10; i++) busy.Note(i * 48, 48, 60, 90);
+        sparse.Note(0, 480, 40, 90);
+
+        LevelDataModel level = QuickPlayLevel.FromBytes(writer.ToBytes(), "busy", 96);
+        Assert.Equal(10, level.noteData.Count);
+        Assert.Equal(11, level.playbackData.Count);
+        Assert.Equal(96, level.songData!.tickPerTile);
+    }
+
+    [Fact]
+    public void A_missing_or_broken_file_is_refused_with_the_reason()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "keyfall-qp-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string broken = Path.Combine(dir, "broken.mid");
+            File.WriteAllText(broken, "not a song");
+            var silent = new MidiWriter(96);
+            silent.AddTrack("Conductor").Tempo(0, 120);
+            string empty = Path.Combine(dir, "empty.mid");
+            File.WriteAllBytes(empty, silent.ToBytes());
+
+            foreach (string path in new[] { Path.Combine(dir, "missing.mid"), broken, empty })
+            {
+                Assert.True(LaunchOptions.TryParse(new[] { "--play", path }, out LaunchOptions options, out _));
+                var error = new StringWriter();
+                TextWriter before = Console.Error;
+                Console.SetError(error);
+                try
+                {
+                    Assert.False(QuickPlay.Load(options));
+                }
+                finally
+                {
+                    Console.SetError(before);
+                }
+                Assert.StartsWith(MidiLoadException.LoadFailedMessage + " ", error.ToString());
+                Assert.True(error.ToString().Trim().Length > MidiLoadException.LoadFailedMessage.Length + 3);
+                Assert.False(QuickPlay.IsPending);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
