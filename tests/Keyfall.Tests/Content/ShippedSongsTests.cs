@@ -22,6 +22,23 @@ public class ShippedSongsTests
     }
 
     [Fact]
+    public void The_game_ships_twenty_four_songs_with_unique_ids_four_of_them_free()
+    {
+        Assert.Equal(24, Build.Songs.Count);
+        Assert.Equal(24, Build.Songs.Select(s => s.StoreID).Distinct().Count());
+        Assert.Equal(24, Build.Songs.Select(s => s.CatalogueEntry.ID).Distinct().Count());
+        Assert.Equal(4, Build.Songs.Count(s => s.CatalogueEntry.starsToUnlock == 0));
+        // A locked song shows a price to buy it, and no unlock asks for more stars than the songs
+        // before it can give (three each).
+        List<SongDataModel> byStars = Build.Songs.Select(s => s.CatalogueEntry).Where(e => e.starsToUnlock > 0).OrderBy(e => e.starsToUnlock).ToList();
+        for (int i = 0; i < byStars.Count; i++)
+        {
+            Assert.True(byStars[i].starsToUnlock <= 3 * (4 + i), $"{byStars[i].name} needs more stars than can be earned before it");
+        }
+        Assert.All(Build.Songs.Select(s => s.CatalogueEntry).Where(e => e.starsToUnlock != 0), e => Assert.True(e.pricePrimary > 0));
+    }
+
+    [Fact]
     public void Committed_resources_match_the_song_files()
     {
         // When this fails: dotnet run --project tools/Keyfall.SongTool, then commit src/Keyfall/Resources.

@@ -87,7 +87,7 @@ public sealed partial class SongHeaderReader
                 break;
             case "maxbpm": header.MaxBPM = Integer(value, at, 1, 1000); break;
             case "price": header.Price = Integer(value, at, 0, 100000); break;
-            case "starstounlock": header.StarsToUnlock = Integer(value, at, 0, 100000); break;
+            case "starstounlock": header.StarsToUnlock = Integer(value, at, -1, 100000); break; // -1: bought only
             case "type":
                 header.Type = value.ToLowerInvariant() switch
                 {
