@@ -46,6 +46,54 @@ public class ShippedSongsTests
     }
 
     [Fact]
+    public void Every_melody_note_of_every_song_becomes_a_tile()
+    {
+        // A note shorter than the song's shortest tile, or a chord of four, would be dropped by the
+        // game's tile preparation: the arrangement or its tickPerTile would be wrong.
+        Assert.All(Build.Songs, song =>
+        {
+            SongTileData prepared = SongTileFileMaker.Prepare(song);
+            LevelDataModel level = SongTileFileMaker.ReadLevel(song);
+            Assert.Equal(song.Score.ExpectedTileCount, prepared.titledata.Count);
+            Assert.Equal(level.noteData.Select(n => n.tickAppear).Distinct(), prepared.titledata.Select(t => (int)t.startTimeInTicks).Distinct());
+            Assert.All(level.noteData, n => Assert.True(n.durationInTick >= song.Score.Header.MinTickPerTile, $"{song.StoreID}: a note at tick {n.tickAppear}"));
+            // Every sounding note is in some tile, so a clean run plays the whole arrangement.
+            Assert.Equal(level.playbackData.Count, prepared.titledata.Sum(t => t.notes.Count));
+        });
+    }
+
+    [Fact]
+    public void Shipped_tile_files_hold_the_current_version_and_the_timing_of_the_song()
+    {
+        Assert.All(Build.Songs, song =>
+        {
+            string path = Path.Combine(Built.Value.Paths.ResourcesDirectory, SongContentBuilder.TileFolder, song.StoreID + ".bytes");
+            SongTileData? data = Vantor.Engine.IO.Json.FromJson<SongTileData>(File.ReadAllText(path));
+            Assert.NotNull(data);
+            Assert.Equal(song.CatalogueEntry.version, data!.songDataModel!.version);
+            Assert.Equal(song.CatalogueEntry.name, data.songDataModel.name);
+            Assert.Equal(song.Score.ExpectedTileCount, data.titledata.Count);
+            Assert.Equal((song.Score.Header.TicksPerQuarter, song.Score.Header.DenominatorPower), (data.tickPerQuarterNote, data.denominator));
+            Assert.True(data.BPM > 0);
+        });
+    }
+
+    [Fact]
+    public void The_game_reads_the_catalogue_into_twenty_four_songs_with_hot_and_new_lists()
+    {
+        string text = File.ReadAllText(Path.Combine(Built.Value.Paths.ResourcesDirectory, SongContentBuilder.CatalogueFile));
+        var store = new StoreDataModel();
+        Assert.True(GameManager.ParseCatalogue(text, store));
+        Assert.Equal(24, store.listAllSongs!.Count);
+        Assert.Equal(24, store.listAllSongs.Select(s => s.storeID).Distinct().Count());
+        Assert.NotEmpty(store.listHotSongs!);
+        Assert.NotEmpty(store.listNewSongs!);
+        SongDataModel ode = store.listAllSongs.Single(s => s.storeID == "ode_to_joy");
+        Assert.Equal(("Ode to Joy", "Ludwig van Beethoven", 480, SongItemType.Hot), (ode.name, ode.author, ode.tickPerTile, ode.type));
+        Assert.Contains(store.listAllSongs, s => s.name == "Für Elise");
+    }
+
+    [Fact]
     public void Catalogue_names_the_thirteen_columns_and_one_line_per_song_with_unique_store_ids()
     {
         string text = File.ReadAllText(Path.Combine(Built.Value.Paths.ResourcesDirectory, SongContentBuilder.CatalogueFile));

@@ -49,11 +49,7 @@ public static class SongContentBuilder
         foreach (CompiledSong song in build.Songs)
         {
             build.Outputs[MidiFolder + "/" + song.StoreID + ".mid"] = song.Midi;
-            byte[]? tiles = SongTileFileMaker.Make(song);
-            if (tiles is not null)
-            {
-                build.Outputs[TileFolder + "/" + song.StoreID + ".bytes"] = tiles;
-            }
+            build.Outputs[TileFolder + "/" + song.StoreID + ".bytes"] = SongTileFileMaker.Make(song);
         }
         return build;
     }
