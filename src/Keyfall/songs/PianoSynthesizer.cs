@@ -24,10 +24,10 @@ public static class PianoSynthesizer
 
         // Stiffness grows toward the treble (wound bass strings are the least stiff).
         var inharmonicity = 0.00008 * Math.Exp(0.055 * (key - 21));
-        var promptDecay = 1.6 * Math.Pow(2, -(key - 21) / 20.0);
+        var promptDecay = 1.6 * Math.Pow(2, -(key - 21) / 24.0);
         var afterDecay = promptDecay * 4.5;
         var strings = key < 32 ? 1 : key < 44 ? 2 : 3;
-        var brightness = 2500 + (4500 * (1 - register)); // Hz where the hammer's spectrum rolls off
+        var brightness = 1500 + (2500 * (1 - register)); // Hz where the hammer's spectrum rolls off
         const double strikePoint = 1.0 / 7.5;
 
         // A little stereo spread by pitch, as heard from the bench.
@@ -43,13 +43,13 @@ public static class PianoSynthesizer
                 break;
             }
 
-            var amplitude = Math.Abs(Math.Sin(Math.PI * k * strikePoint)) / Math.Pow(k, 0.7) * Math.Exp(-fk / brightness);
-            var partialScale = 1 + (fk / 600.0); // higher partials die faster
+            var amplitude = Math.Abs(Math.Sin(Math.PI * k * strikePoint)) / Math.Pow(k, 0.9) * Math.Exp(-fk / brightness);
+            var partialScale = 1 + (fk / 400.0); // higher partials die faster
             var tau1 = promptDecay / partialScale;
             var tau2 = afterDecay / Math.Sqrt(partialScale);
             for (var s = 0; s < strings; s++)
             {
-                var detune = strings == 1 ? 0 : (s - ((strings - 1) / 2.0)) * 0.0007; // about a cent apart
+                var detune = strings == 1 ? 0 : (s - ((strings - 1) / 2.0)) * 0.0004; // under a cent apart
                 var phase = (k * 0.37) + (s * 1.3);
                 AddPartial(left, right, fk * (1 + detune), amplitude / strings, tau1, tau2, phase,
                     leftGain * (1 - (0.15 * s)), rightGain * (1 - (0.15 * (strings - 1 - s))));
