@@ -17,6 +17,7 @@ public sealed class LaunchOptions
           --play FILE.mid        play any MIDI file on the board
           --tick-per-tile N      ticks of the song per tile for --play (default: the most common note length)
           --listen               let --play run itself (listening mode)
+          --autoplay             let --play press every tile and count the score (a demo)
           -h, --help             show this text
 
         The verb "songs" compiles the song files into MIDI files, the catalogue and tile files;
@@ -38,6 +39,9 @@ public sealed class LaunchOptions
     public int? TickPerTile { get; private set; }
 
     public bool Listen { get; private set; }
+
+    /// <summary>Quick play presses every tile itself and scores them (the global auto-play switch).</summary>
+    public bool AutoPlay { get; private set; }
 
     /// <summary>A verb such as "songs", or null to run the game.</summary>
     public string? Verb { get; private set; }
@@ -64,6 +68,7 @@ public sealed class LaunchOptions
                 case "--help": options.Help = true; break;
                 case "--headless": options.Headless = true; break;
                 case "--listen": options.Listen = true; break;
+                case "--autoplay": options.AutoPlay = true; break;
                 case "--frames":
                     if (!TryInt(args, ref i, a, out int frames, out error) || frames < 1) { error ??= "--frames needs a positive number"; return false; }
                     options.Frames = frames;

@@ -137,7 +137,8 @@ public class NoteMulti : NoteSimple
             blinkEffect.SetBool("blink", true);
         }
 
-        if (!listening && touchCover != null) touchKeepEffect?.OnTouchDown(this, touchCover);
+        // A tile that holds itself has no finger on it to glow under.
+        if (!listening && !isActiveAuto && touchCover != null) touchKeepEffect?.OnTouchDown(this, touchCover);
     }
 
     public void OnShowUIWhenPress(Vector3 posTouch)

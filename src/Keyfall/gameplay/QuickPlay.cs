@@ -13,6 +13,7 @@ public static class QuickPlay
 
     private static LevelDataModel? pending;
     private static bool listen;
+    private static bool autoPlay;
 
     public static bool IsPending => pending != null;
 
@@ -25,6 +26,7 @@ public static class QuickPlay
             byte[] bytes = File.ReadAllBytes(path);
             pending = QuickPlayLevel.FromBytes(bytes, Path.GetFileNameWithoutExtension(path), options.TickPerTile);
             listen = options.Listen;
+            autoPlay = options.AutoPlay;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or MidiLoadException or ArgumentException)
@@ -41,7 +43,7 @@ public static class QuickPlay
     public static void Open()
     {
         LevelDataModel level = pending ?? throw new InvalidOperationException("No file was read for quick play.");
-        SceneLoader.Register(SceneName, _ => QuickPlayDriver.Build(level, listen));
+        SceneLoader.Register(SceneName, _ => QuickPlayDriver.Build(level, listen, autoPlay));
         SceneLoader.LoadScene(SceneName);
     }
 }

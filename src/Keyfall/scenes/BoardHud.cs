@@ -16,7 +16,7 @@ public static class BoardHud
     public static void Build(Transform top, KeyfallGamePlay gameplay, DiamondEffectController diamonds)
     {
         // Score, with the bump it plays at every change.
-        TextLabel score = SceneKit.Label(top, "score", L, new Vector3(CenterX, -190f, 0f), "0", 170f, BoardPalette.Score, bold: true, order: 50);
+        TextLabel score = SceneKit.Label(top, "score", L, new Vector3(CenterX, -200f, 0f), "0", 210f, BoardPalette.Score, bold: true, order: 50);
         score.outlineColor = BoardPalette.TextShadow;
         AnimationPlayer bump = score.gameObject.AddComponent<AnimationPlayer>();
         bump.Add(SceneKit.LabelBumpClip(score, KeyfallGamePlay.ScoreBumpClip, 1.22f, 0.2f));

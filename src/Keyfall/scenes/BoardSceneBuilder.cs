@@ -30,8 +30,8 @@ public static class BoardSceneBuilder
         BoardBackground background = gradient.gameObject.AddComponent<BoardBackground>();
         background.gradient = gradient;
         Animator bgAnimator = background.BuildAnimator();
-        SpriteRenderer glow = SceneKit.Ellipse(gradient.transform, "glow", BoardLayers.Background, new Vector3(0f, -viewHeight * 0.5f, 0f),
-            new Vector2(1700f, 900f), Color.White.WithAlpha(0.10f), null, 1);
+        SpriteRenderer glow = SceneKit.Ellipse(gradient.transform, "glow", BoardLayers.Background, new Vector3(0f, -viewHeight * 0.5f - 120f, 0f),
+            new Vector2(2600f, 760f), Color.White.WithAlpha(0.06f), Color.White.WithAlpha(0.0f), 1);
         AnimationPlayer glowPlayer = glow.gameObject.AddComponent<AnimationPlayer>();
         glowPlayer.Add(SceneKit.PulseClip(glow, "breathe", 0.55f, 1f, 6f));
         glowPlayer.Play("breathe");

@@ -22,13 +22,16 @@ public sealed class QuickPlayDriver : Component
     public KeyfallGamePlay? gameplay;
     public LevelDataModel? level;
     public bool listen;
+
+    /// <summary>Every tile plays itself and scores: the demo of the global auto-play switch.</summary>
+    public bool autoPlay;
     public TextLabel? message;
 
     private bool prepared;
     private bool over;
     private float overSince;
 
-    public static QuickPlayDriver Build(LevelDataModel level, bool listen)
+    public static QuickPlayDriver Build(LevelDataModel level, bool listen, bool autoPlay = false)
     {
         LoadProfile();
         KeyfallGamePlay gameplay = BoardSceneBuilder.Build();
@@ -37,6 +40,8 @@ public sealed class QuickPlayDriver : Component
         driver.gameplay = gameplay;
         driver.level = level;
         driver.listen = listen;
+        driver.autoPlay = autoPlay && !listen;
+        GameConsts.isPlayAuto = driver.autoPlay;
         GameObject top = GameObject.FindObjectOfType<BoardCameraFit>()?.top?.gameObject ?? obj;
         driver.message = SceneKit.Label(top.transform, "quick_play_message", BoardLayers.Hud,
             new Vector3(BoardCameraFit.BoardWidth * 0.5f, -1000f, 0f), "Preparing…", 58f, Color.White, bold: true, order: 70);
@@ -98,16 +103,22 @@ public sealed class QuickPlayDriver : Component
         ShowMessage(null);
         gameplay.PrepareNewGame();
         InGameUIController.Instance.gameStarted = true;
-        if (listen) Scheduler.Main.Run(StartListening());
+        if (listen || autoPlay) Scheduler.Main.Run(StartByItself());
     }
 
-    private IEnumerator<Wait> StartListening()
+    private IEnumerator<Wait> StartByItself()
     {
         // Let the board show for a moment, then the song plays itself.
         yield return Wait.Seconds(0.8f);
-        if (!over && gameplay != null && gameplay.CurrentGameStage == KeyfallGamePlay.GameState.Initialized)
+        if (over || gameplay == null || gameplay.CurrentGameStage != KeyfallGamePlay.GameState.Initialized) yield break;
+        if (listen)
         {
             InGameUIController.Instance.PlayAutoGame();
+        }
+        else
+        {
+            InGameUIController.Instance.startObj?.SetActive(false);
+            gameplay.StartGame();
         }
     }
 
