@@ -228,4 +228,16 @@ public class SongNotationParserTests
         Assert.Contains(reason, error.Reason);
         Assert.Equal((line, column), (error.Location.Line, error.Location.Column));
     }
+
+    [Fact]
+    public void The_example_in_the_notation_guide_compiles()
+    {
+        SongContentPaths paths = SongContentPaths.Find(AppContext.BaseDirectory)!;
+        string guide = File.ReadAllText(Path.Combine(paths.Root, "docs", "song-notation.md"));
+        int start = guide.IndexOf("# Lines starting", StringComparison.Ordinal);
+        string example = guide[start..guide.IndexOf("```", start, StringComparison.Ordinal)];
+        SongScore score = SongNotationParser.Parse(example, "song-notation.md");
+        Assert.Equal("ode_to_joy", score.Header.StoreID);
+        Assert.Equal(2 * (12 + 1), score.ExpectedTileCount); // three bars of quarters and a tile group, twice
+    }
 }
