@@ -50,14 +50,8 @@ public sealed class RaylibHost : GameHost
 
     public GameViewport Viewport => _viewport;
 
-    /// <summary>Why a window cannot open here, or null when it may (Linux needs an X or Wayland display).</summary>
-    public static string? DisplayProblem()
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        return "Keyfall needs a display to open its window (neither DISPLAY nor WAYLAND_DISPLAY is set); use --headless --frames N to run without one.";
-    }
+    /// <summary>Why a window cannot open here, or null when it may (on Linux: an X display that opens).</summary>
+    public static string? DisplayProblem() => OperatingSystem.IsLinux() ? LinuxDisplay.Problem() : null;
 
     /// <summary>Starts a host with its window open, or returns null with a one-line reason.</summary>
     public static RaylibHost? Open(HostOptions options, WindowOptions window, out string? error)

@@ -11,6 +11,9 @@ internal static class Colors
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
+    /// <summary>Field by field: Raylib's colour has no typed equality, and its Equals(object) boxes.</summary>
+    public static bool Same(in RlColor a, in RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
     public static RlColor Lerp(in RlColor a, in RlColor b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);

@@ -63,6 +63,7 @@ internal sealed class SceneDrawer : IDisposable
     public void Draw(int width, int height)
     {
         Rlgl.DisableBackfaceCulling();
+        _shapes.BeginFrame();
         if (_cameras.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
         for (int c = 0; c < _cameras.Count; c++)
         {

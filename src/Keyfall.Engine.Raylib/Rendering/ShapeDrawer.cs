@@ -8,7 +8,8 @@ namespace Vantor.Engine.Raylib.Rendering;
 /// Draws the sprite shapes in target pixels (origin top-left, y down): rectangles with rounded corners,
 /// ellipses, outlines, vertical gradients and a fill that shows only the lower part. Plain shapes go
 /// through Raylib's own calls; the rest is tessellated here into triangles whose vertex colours carry the
-/// gradient, clipped against the fill line. The point buffers are made once.
+/// gradient, clipped against the fill line. The triangles go out as quads on Raylib's shapes texture,
+/// like Raylib's own shapes, so a run of sprites stays one draw call. The point buffers are made once.
 /// </summary>
 internal sealed class ShapeDrawer
 {
@@ -25,6 +26,19 @@ internal sealed class ShapeDrawer
     private float _gradientHeight;
     private bool _solid;
     private float _clipTop;
+    private uint _shapesTexture;
+    private float _shapesU;
+    private float _shapesV;
+
+    /// <summary>Picks up Raylib's shapes texture; once per frame, inside the drawing pass.</summary>
+    public void BeginFrame()
+    {
+        Texture2D texture = RL.GetShapesTexture();
+        Rectangle source = RL.GetShapesTextureRectangle();
+        _shapesTexture = texture.Id;
+        _shapesU = texture.Width > 0 ? (source.X + source.Width * 0.5f) / texture.Width : 0f;
+        _shapesV = texture.Height > 0 ? (source.Y + source.Height * 0.5f) / texture.Height : 0f;
+    }
 
     /// <summary>
     /// Draws a rectangle. <paramref name="clipTop"/> hides everything above that y (the fill line);
@@ -34,7 +48,7 @@ internal sealed class ShapeDrawer
     {
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         radius = Math.Clamp(radius, 0f, Math.Min(rect.Width, rect.Height) * 0.5f);
-        bool solid = top.Equals(bottom);
+        bool solid = Colors.Same(top, bottom);
         bool clipped = clipTop > rect.Y;
         if (!clipped && outline <= 0f && solid)
         {
@@ -83,7 +97,7 @@ internal sealed class ShapeDrawer
     {
         _top = top;
         _bottom = bottom;
-        _solid = top.Equals(bottom);
+        _solid = Colors.Same(top, bottom);
         _gradientTop = rect.Y;
         _gradientHeight = rect.Height;
         _clipTop = clipTop;
@@ -128,25 +142,37 @@ internal sealed class ShapeDrawer
 
     private void Fan(Vector2 centre, int n)
     {
-        Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.Begin(DrawMode.Triangles);
-        if (_solid) Rlgl.Color4ub(_top.R, _top.G, _top.B, _top.A);
+        Begin(n * 8);
         for (int i = 0; i < n; i++) Triangle(centre, _outer[i], _outer[(i + 1) % n]);
-        Rlgl.End();
+        End();
     }
 
     private void Ring(int n)
     {
-        Rlgl.CheckRenderBatchLimit(n * 12);
-        Rlgl.Begin(DrawMode.Triangles);
-        if (_solid) Rlgl.Color4ub(_top.R, _top.G, _top.B, _top.A);
+        Begin(n * 16);
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
             Triangle(_outer[i], _outer[j], _inner[j]);
             Triangle(_outer[i], _inner[j], _inner[i]);
         }
+        End();
+    }
+
+    private void Begin(int vertices)
+    {
+        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.SetTexture(_shapesTexture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(_shapesU, _shapesV);
+        if (_solid) Rlgl.Color4ub(_top.R, _top.G, _top.B, _top.A);
+    }
+
+    private static void End()
+    {
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>Emits a triangle, cut at the clip line; the cut part is a convex polygon of at most four corners.</summary>
@@ -155,8 +181,10 @@ internal sealed class ShapeDrawer
         float clip = _clipTop;
         if (a.Y >= clip && b.Y >= clip && c.Y >= clip)
         {
+            // A triangle is a quad with its last corner twice.
             Vertex(a);
             Vertex(b);
+            Vertex(c);
             Vertex(c);
             return;
         }
@@ -166,12 +194,11 @@ internal sealed class ShapeDrawer
         ClipEdge(a, b, clip, poly, ref count);
         ClipEdge(b, c, clip, poly, ref count);
         ClipEdge(c, a, clip, poly, ref count);
-        for (int i = 1; i + 1 < count; i++)
-        {
-            Vertex(poly[0]);
-            Vertex(poly[i]);
-            Vertex(poly[i + 1]);
-        }
+        if (count < 3) return;
+        Vertex(poly[0]);
+        Vertex(poly[1]);
+        Vertex(poly[2]);
+        Vertex(count == 4 ? poly[3] : poly[2]);
     }
 
     private static void ClipEdge(Vector2 from, Vector2 to, float clip, Span<Vector2> poly, ref int count)

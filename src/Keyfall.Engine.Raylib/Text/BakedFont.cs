@@ -14,6 +14,7 @@ internal sealed class BakedFont : IDisposable
     private readonly HashSet<int> _baked = new();
     private readonly HashSet<int> _wanted = new();
     private bool _loaded;
+    private bool _pending;
 
     public BakedFont(string path, int baseSize, bool bold, IEnumerable<int> initial)
     {
@@ -46,17 +47,19 @@ internal sealed class BakedFont : IDisposable
         {
             int c = codepoints[i];
             if (c < 0x20 || _baked.Contains(c)) continue;
-            _wanted.Add(c);
+            if (_wanted.Add(c) || !_loaded) _pending = true;
             all = false;
         }
         return all;
     }
 
-    public bool HasPendingGlyphs => _wanted.Count > _baked.Count || !_loaded;
+    /// <summary>True when a label asked for a glyph that is not in the atlas yet.</summary>
+    public bool HasPendingGlyphs => _pending;
 
     /// <summary>Bakes the atlas with every codepoint asked for so far; false when the file cannot be used.</summary>
     public bool Bake()
     {
+        _pending = false;
         foreach (int c in _baked) _wanted.Add(c);
         int[] codepoints = new int[_wanted.Count];
         _wanted.CopyTo(codepoints);

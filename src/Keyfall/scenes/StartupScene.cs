@@ -24,8 +24,8 @@ public static class StartupScene
     private static readonly Color Cyan = Color.FromHex("#47D7FF");
     private static readonly Color TileTop = Color.FromHex("#8B6CFF");
     private static readonly Color TileBottom = Color.FromHex("#3B82F6");
-    private static readonly Color PlayedTop = Color.FromHex("#C4F1FF");
-    private static readonly Color PlayedBottom = Color.FromHex("#67E8F9");
+    private static readonly Color PlayedTop = Color.FromHex("#A5F3FC");
+    private static readonly Color PlayedBottom = Color.FromHex("#22D3EE");
 
     public static void Build(Scene scene)
     {
@@ -36,10 +36,11 @@ public static class StartupScene
 
         Sprite("Sky", new Vector2(0f, 0f), new Vector2(2400f, 2f * HalfHeight), SkyTop, SkyBottom, -100);
         // A soft glow behind the title: stacked ellipses of low alpha.
-        for (int i = 0; i < 4; i++)
+        const int glowLayers = 14;
+        for (int i = 0; i < glowLayers; i++)
         {
-            float k = i / 3f;
-            SpriteRenderer glow = Sprite("Glow", new Vector2(0f, 250f), new Vector2(760f - 300f * k, 420f - 200f * k), Glow.WithAlpha(0.07f + 0.03f * k), null, -90);
+            float k = i / (glowLayers - 1f);
+            SpriteRenderer glow = Sprite("Glow", new Vector2(0f, 255f), new Vector2(860f - 560f * k, 470f - 330f * k), Glow.WithAlpha(0.022f), null, -90);
             glow.ellipse = true;
         }
 

@@ -97,7 +97,7 @@ public sealed class StartupTileRow : Component
             }
             if (_played[i])
             {
-                float k = Math.Clamp((hitY - y) / 260f, 0f, 1f);
+                float k = Math.Clamp((hitY - y) / 380f, 0f, 1f);
                 face.color = playedTop;
                 face.gradientBottom = playedBottom;
                 face.Alpha = 1f - 0.85f * k;

@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Engine.Hosting;
+using Vantor.Engine.Raylib;
+using Vantor.Engine.Rendering;
+using Vantor.Engine.Scheduling;
+using Vantor.Engine.Timing;
+using Vantor.Keyfall;
+
+namespace Keyfall.Bench;
+
+/// <summary>
+/// The frame loop under load: 1,000 live objects, each with a per-frame hook that moves it a little and
+/// a sprite, and 1,000 scheduler tasks that wait one frame at a time. Headless by default; with
+/// <c>--window</c> the same scene runs in the Raylib window (as fast as it can) and the drawing is timed.
+/// Options: <c>--frames N</c> measured frames (1000), <c>--size WxH</c>, <c>--startup</c> (the start-up
+/// scene instead), <c>--plain</c> (no rounded or gradient sprites), <c>--shot FILE.png</c> (window only).
+/// </summary>
+[Bench("frame", "frame loop with 1,000 objects + 1,000 tasks: us and bytes per frame (--window: Raylib draw too)")]
+internal static class FrameBench
+{
+    private const int Objects = 1000;
+    private const int Tasks = 1000;
+    private const int WarmFrames = 300;
+    private static bool s_plain;
+
+    public static int Run(string[] args)
+    {
+        int frames = IntOption(args, "--frames", 1000);
+        bool window = args.Contains("--window");
+        bool startup = args.Contains("--startup");
+        s_plain = args.Contains("--plain");
+        string data = Path.Combine(Path.GetTempPath(), "keyfall-bench-frame-" + Environment.ProcessId);
+        try
+        {
+            return window ? RunWindow(args, frames, startup, data) : RunHeadless(frames, startup, data);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static int RunHeadless(int frames, bool startup, string data)
+    {
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = data, LogToConsole = false, LogToFile = false, RandomSeed = 7 });
+        Build(startup);
+        host.Step(WarmFrames);
+        var stats = new FrameStats();
+        GC.Collect();
+        stats.Measure(frames, host.Step);
+        stats.Print(startup ? "frame (headless, start-up scene)" : $"frame (headless, {Objects} objects + {Tasks} tasks)");
+        Console.WriteLine($"  live renderers {Renderer.All.Count}, tasks running {Scheduler.Main.RunningCount}, GC gen0 collections {GC.CollectionCount(0)}");
+        return 0;
+    }
+
+    private static int RunWindow(string[] args, int frames, bool startup, string data)
+    {
+        (int w, int h) = SizeOption(args);
+        string? shot = StringOption(args, "--shot");
+        var options = new WindowOptions { Width = w, Height = h, TargetFps = 0, FrameLimit = WarmFrames + frames, ScreenshotPath = shot };
+        RaylibHost? host = RaylibHost.Open(new HostOptions { DataDirectory = data, LogToConsole = false, LogToFile = false, RandomSeed = 7 }, options, out string? error);
+        if (host is null)
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        Build(startup);
+        var probe = new GameObject("Probe").AddComponent<FrameBenchProbe>();
+        probe.host = host;
+        probe.warmFrames = WarmFrames;
+        using AllocationTracer? tracer = args.Contains("--trace-allocations") ? new AllocationTracer() : null;
+        int rc = host.Run();
+        tracer?.Print();
+        long elapsed = Stopwatch.GetTimestamp() - probe.startTicks;
+        int measured = host.FramesRun - WarmFrames;
+        double perFrame(long ticks) => ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, measured);
+        Console.WriteLine($"frame (window {host.Viewport.GameWidth}x{host.Viewport.GameHeight}{(startup ? ", start-up scene" : $", {Objects} objects + {Tasks} tasks")}): {measured} frames, " +
+            $"whole frame {perFrame(elapsed):F1} us, scene draw {perFrame(host.SceneDrawTicks - probe.startDrawTicks):F1} us, " +
+            $"scale + present {perFrame(host.PresentTicks - probe.startPresentTicks):F1} us, " +
+            $"{(double)(GC.GetAllocatedBytesForCurrentThread() - probe.startBytes) / Math.Max(1, measured):F1} bytes/frame");
+        return rc;
+    }
+
+    private static void Build(bool startup)
+    {
+        if (startup)
+        {
+            StartupScene.Build(null!);
+            return;
+        }
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.orthographicSize = 480f;
+        cam.clearColor = new Color(0.05f, 0.05f, 0.1f);
+        for (int i = 0; i < Objects; i++)
+        {
+            var obj = new GameObject("Mover");
+            obj.transform.localPosition = new Vector3((i % 40 - 20) * 13f, (i / 40 - 12) * 36f, 0f);
+            obj.AddComponent<FrameBenchMover>().phase = i * 0.37f;
+            SpriteRenderer s = obj.AddComponent<SpriteRenderer>();
+            s.size = new Vector2(11f, 30f);
+            s.color = new Color(0.4f + (i % 7) * 0.08f, 0.5f, 0.9f);
+            if (i % 2 == 0 && !s_plain)
+            {
+                // Half of them take the tessellated path: rounded with a gradient.
+                s.cornerRadius = 4f;
+                s.gradientBottom = new Color(0.2f, 0.3f, 0.8f);
+            }
+            s.sortingOrder = i % 3;
+        }
+        for (int i = 0; i < Tasks; i++) Scheduler.Main.Run(EveryFrame());
+    }
+
+    private static IEnumerator<Wait> EveryFrame()
+    {
+        int n = 0;
+        while (true)
+        {
+            n++;
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private static int IntOption(string[] args, string name, int fallback)
+    {
+        string? s = StringOption(args, name);
+        return s is not null && int.TryParse(s, out int v) && v > 0 ? v : fallback;
+    }
+
+    private static string? StringOption(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    private static (int, int) SizeOption(string[] args)
+    {
+        string? s = StringOption(args, "--size");
+        if (s is not null)
+        {
+            string[] parts = s.Split('x');
+            if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h)) return (w, h);
+        }
+        return (540, 960);
+    }
+}
