@@ -102,6 +102,7 @@ public static class StartupScene
         StartupTileRow row = rowObject.AddComponent<StartupTileRow>();
         row.laneWidth = LaneWidth;
         row.hitY = HitY;
+        row.halfTileHeight = 100f;
         row.tileTop = TileTop;
         row.tileBottom = TileBottom;
         row.playedTop = PlayedTop;

@@ -31,6 +31,9 @@ public sealed class StartupTileRow : Component
 
     public float hitY { get; set; } = -300f;
 
+    /// <summary>Half the tile height: a tile is played when its lower edge reaches the line.</summary>
+    public float halfTileHeight { get; set; } = 100f;
+
     public Color tileTop { get; set; } = Color.White;
 
     public Color tileBottom { get; set; } = Color.White;
@@ -89,7 +92,7 @@ public sealed class StartupTileRow : Component
             _tiles[i].localPosition = new Vector3(LaneX(_lanes[i]), y, 0f);
 
             SpriteRenderer face = _faces[i];
-            if (!_played[i] && y <= hitY)
+            if (!_played[i] && y - halfTileHeight <= hitY)
             {
                 _played[i] = true;
                 ParticleEmitter sparks = _sparks[_lanes[i]];
@@ -97,7 +100,7 @@ public sealed class StartupTileRow : Component
             }
             if (_played[i])
             {
-                float k = Math.Clamp((hitY - y) / 380f, 0f, 1f);
+                float k = Math.Clamp((hitY - (y - halfTileHeight)) / 480f, 0f, 1f);
                 face.color = playedTop;
                 face.gradientBottom = playedBottom;
                 face.Alpha = 1f - 0.85f * k;
