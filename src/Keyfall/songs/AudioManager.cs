@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vantor.Engine.Audio;
 using Vantor.Engine.Core;
 using Vantor.Engine.IO;
@@ -169,6 +170,10 @@ public class AudioManager : SingletonComponent<AudioManager>
             {
                 PlayWithAudioSource(ids[i], effective, 0f);
             }
+        }
+        else if (nativePool != null && ids is List<int> list)
+        {
+            nativePool.Play(CollectionsMarshal.AsSpan(list), effective, SameAsLeft, PoolPriority, PoolNoLoop, PoolRate);
         }
         else if (nativePool != null)
         {
