@@ -75,6 +75,8 @@ public class ShippedSongsTests
             Assert.Equal(song.Score.ExpectedTileCount, data.titledata.Count);
             Assert.Equal((song.Score.Header.TicksPerQuarter, song.Score.Header.DenominatorPower), (data.tickPerQuarterNote, data.denominator));
             Assert.True(data.BPM > 0);
+            // The run may speed up past the second crown's step before the tempo cap stops records.
+            Assert.True(data.songDataModel.maxBPM >= 1.6f * data.BPM, $"{song.StoreID}: maxBPM {data.songDataModel.maxBPM} against {data.BPM}");
         });
     }
 

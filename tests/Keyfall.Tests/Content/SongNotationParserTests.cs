@@ -53,7 +53,7 @@ public class SongNotationParserTests
     public void Header_defaults_and_tile_bounds()
     {
         SongHeader h = Parse("melody: c4 |").Header;
-        Assert.Equal((480, 480, 1f, 240, 0, 0, 0, 1), (h.TicksPerQuarter, h.TickPerTile, h.SpeedModifier, h.MaxBPM, h.Price, h.StarsToUnlock, h.Type, h.Version));
+        Assert.Equal((480, 480, 1f, 216, 0, 0, 0, 1), (h.TicksPerQuarter, h.TickPerTile, h.SpeedModifier, h.MaxBPM, h.Price, h.StarsToUnlock, h.Type, h.Version));
         Assert.Equal((420, 540), (h.MinTickPerTile, h.MaxTickPerTile));
         Assert.Equal(500000, h.MicrosecondsPerQuarter);
     }
@@ -133,6 +133,29 @@ public class SongNotationParserTests
     {
         SongScore score = Parse("melody: c4:w | d4:w :| e4:w |");
         Assert.Equal("c4 d4 c4 d4 e4", string.Join(" ", score.TileNotes.Select(n => NotePitch.Name(n.Pitch))));
+    }
+
+    [Fact]
+    public void Double_bars_back_to_back_repeats_triplets_and_accompaniment_layers()
+    {
+        SongScore score = Parse("""
+            melody: |: c5:h d5 :|: e5:w :| { f5:e/3 g5 a5 } b5:h. || c6:w |
+            accompaniment: c3:w | %
+            accompaniment 2: r:h e3:h | r:h g3:h | r:w | r:w | r:w | c2:w |
+            """);
+        Assert.Equal("c5 d5 c5 d5 e5 e5 f5 b5 c6", string.Join(" ", score.TileNotes.Select(n => NotePitch.Name(n.Pitch))));
+        Assert.Equal(480, score.TileNotes[6].Length); // the triplet group is one quarter-note tile
+        Assert.Equal(new[] { 7680, 7840, 8000 }, score.Playback.Where(n => n.Pitch >= 77 && n.Pitch <= 81).Select(n => n.Tick));
+        Assert.Equal("c3@0+1920 e3@960+960 c3@1920+1920 g3@2880+960 c2@9600+1920", Pitches(score.Playback.Where(n => n.Pitch < 60)));
+    }
+
+    [Fact]
+    public void Tempo_may_name_its_beat_and_the_catalogue_cap_counts_the_same_beats_as_the_file()
+    {
+        SongHeader h = Parse("melody: { c4:q. d4 } |", Header.Replace("tempo: 120", "tempo: q.=60\nmaxBPM: 160").Replace("time: 4/4", "time: 6/8")).Header;
+        Assert.Equal(90.0, h.QuarterNotesPerMinute, 6);
+        Assert.Equal((180, 320), (h.FileBeatsPerMinute, h.CatalogueMaxBPM));
+        Assert.Equal((int)Math.Ceiling(120 * 1.8), Parse("melody: c4 |").Header.MaxBPM);
     }
 
     [Fact]
@@ -222,6 +245,7 @@ public class SongNotationParserTests
     [InlineData("title: X\nauthor: Y\nstoreID: x\nid: 1\ntempo: 100\ntime: 4/5\ntickPerTile: q\nmelody: c4 |", 6, 7, "time is a time signature")]
     [InlineData("title: X\nauthor: Y\nstoreID: x\ntempo: 100\ntickPerTile: q\nmelody: c4 |", 6, 1, "needs 'id:'")]
     [InlineData("title: X\ntitle: Y\n", 2, 1, "given twice")]
+    [InlineData("title: X\nauthor: Y\nstoreID: x\nid: 1\ntempo: 100\nmaxBPM: 150\ntickPerTile: q\nmelody: c4 |", 6, 9, "no room to speed up")]
     public void Header_mistakes_name_the_line_and_column(string text, int line, int column, string reason)
     {
         var error = Assert.Throws<SongNotationException>(() => SongNotationParser.Parse(text, "h.song"));

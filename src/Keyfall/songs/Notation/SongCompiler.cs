@@ -41,7 +41,7 @@ public static class SongCompiler
         version = header.Version,
         pricePrimary = header.Price,
         starsToUnlock = header.StarsToUnlock,
-        maxBPM = header.MaxBPM,
+        maxBPM = header.CatalogueMaxBPM,
         tickPerTile = header.TickPerTile,
         speedModifier = header.SpeedModifier,
         speedPerStar = null,

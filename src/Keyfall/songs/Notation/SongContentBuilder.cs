@@ -38,6 +38,10 @@ public static class SongContentBuilder
             {
                 build.Errors.Add(error.Message);
             }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                build.Errors.Add($"{display}:1:1: cannot be read: {error.Message}");
+            }
         }
         CheckUnique(build);
         if (!build.Succeeded)

@@ -19,6 +19,8 @@ public sealed class SongHeader
     public int TicksPerQuarter = 480;
     public int TickPerTile;
     public float SpeedModifier = 1f;
+
+    /// <summary>The fastest a run may get, in quarter notes per minute like the tempo.</summary>
     public int MaxBPM;
     public int Price;
     public int StarsToUnlock;
@@ -40,6 +42,23 @@ public sealed class SongHeader
     /// <summary>Microseconds per quarter note, rounded down so that a reader that divides back
     /// and truncates finds the whole tempo again.</summary>
     public int MicrosecondsPerQuarter => (int)Math.Floor(60_000_000.0 / QuarterNotesPerMinute);
+
+    /// <summary>
+    /// The tempo as the game reads it back from the MIDI file: whole beats per minute counted in the
+    /// time signature's lower note value (so a 6/8 song at 84 quarters counts 168 eighths).
+    /// </summary>
+    public int FileBeatsPerMinute
+    {
+        get
+        {
+            int quarters = 60_000_000 / MicrosecondsPerQuarter;
+            return (int)MathF.Round(MathF.Pow(2, DenominatorPower) * 0.25f * quarters, MidpointRounding.ToEven);
+        }
+    }
+
+    /// <summary>The tempo cap in the catalogue, in the same beats as <see cref="FileBeatsPerMinute"/>,
+    /// since the game divides the one by the other.</summary>
+    public int CatalogueMaxBPM => (int)Math.Round(MaxBPM * BeatUnit / 4.0);
 
     /// <summary>The shortest melody note that still becomes a tile (the game's tolerance of 1/8).</summary>
     public int MinTickPerTile => (int)MathF.Floor(TickPerTile * (1f - 0.125f));

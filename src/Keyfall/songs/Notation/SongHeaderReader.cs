@@ -11,6 +11,13 @@ public sealed partial class SongHeaderReader
     private readonly HashSet<string> seen = new(StringComparer.OrdinalIgnoreCase);
     private (string Text, SourceLocation Where)? tickPerTile;
     private (string Text, SourceLocation Where)? tempo;
+    private SourceLocation? maxBpmAt;
+
+    /// <summary>
+    /// A run's speed steps up to 1.5 times the song's own at the second crown; a cap below that
+    /// would stop the records before the last crown.
+    /// </summary>
+    public const double MinimumSpeedUp = 1.6;
 
     public SongHeaderReader(string file)
     {
@@ -85,7 +92,10 @@ public sealed partial class SongHeaderReader
                 }
                 header.SpeedModifier = modifier;
                 break;
-            case "maxbpm": header.MaxBPM = Integer(value, at, 1, 1000); break;
+            case "maxbpm":
+                header.MaxBPM = Integer(value, at, 1, 1000);
+                maxBpmAt = at;
+                break;
             case "price": header.Price = Integer(value, at, 0, 100000); break;
             case "starstounlock": header.StarsToUnlock = Integer(value, at, -1, 100000); break; // -1: bought only
             case "type":
@@ -128,7 +138,13 @@ public sealed partial class SongHeaderReader
         }
         if (header.MaxBPM == 0)
         {
-            header.MaxBPM = (int)Math.Round(header.QuarterNotesPerMinute * 2.0);
+            header.MaxBPM = (int)Math.Ceiling(header.QuarterNotesPerMinute * 1.8);
+        }
+        else if (header.MaxBPM < header.QuarterNotesPerMinute * MinimumSpeedUp)
+        {
+            throw new SongNotationException(maxBpmAt!.Value,
+                $"maxBPM {header.MaxBPM} leaves a run no room to speed up; it needs at least {Math.Ceiling(header.QuarterNotesPerMinute * MinimumSpeedUp)} "
+                + "(1.6 times the tempo in quarter notes), or the records stop before the last crown");
         }
         return header;
     }
