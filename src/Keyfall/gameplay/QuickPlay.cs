@@ -24,7 +24,7 @@ public static class QuickPlay
         try
         {
             byte[] bytes = File.ReadAllBytes(path);
-            pending = QuickPlayLevel.FromBytes(bytes, Path.GetFileNameWithoutExtension(path), options.TickPerTile);
+            pending = QuickPlayLevel.FromBytes(bytes, TitleOf(path), options.TickPerTile);
             listen = options.Listen;
             autoPlay = options.AutoPlay;
             return true;
@@ -39,11 +39,23 @@ public static class QuickPlay
         }
     }
 
+    /// <summary>"ode_to_joy.mid" shows as "Ode To Joy".</summary>
+    public static string TitleOf(string path)
+    {
+        string[] words = Path.GetFileNameWithoutExtension(path).Replace('_', ' ').Replace('-', ' ')
+            .Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i < words.Length; i++) words[i] = char.ToUpperInvariant(words[i][0]) + words[i][1..];
+        return words.Length == 0 ? "Untitled" : string.Join(' ', words);
+    }
+
     /// <summary>Opens the board with the file read by <see cref="Load"/>.</summary>
     public static void Open()
     {
         LevelDataModel level = pending ?? throw new InvalidOperationException("No file was read for quick play.");
-        SceneLoader.Register(SceneName, _ => QuickPlayDriver.Build(level, listen, autoPlay));
+        bool listening = listen;
+        bool auto = autoPlay;
+        pending = null;
+        SceneLoader.Register(SceneName, _ => QuickPlayDriver.Build(level, listening, auto));
         SceneLoader.LoadScene(SceneName);
     }
 }

@@ -33,7 +33,7 @@ public static class BoardHud
 
     private static RecordView RecordRow(Transform top, string name, bool isCrown)
     {
-        GameObject row = SceneKit.Node(name, top, L, new Vector3(CenterX, -350f, 0f));
+        GameObject row = SceneKit.Node(name, top, L, new Vector3(CenterX, -400f, 0f));
         RecordView view = row.AddComponent<RecordView>();
         view.widget = row.AddComponent<AlphaGroup>();
         view.spacing = 130f;

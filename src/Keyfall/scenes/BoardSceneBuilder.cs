@@ -135,8 +135,10 @@ public static class BoardSceneBuilder
         const int L = BoardLayers.Hud;
         GameObject intro = SceneKit.Node("intro", top, L, new Vector3(BoardCameraFit.BoardWidth * 0.5f, -640f, 0f));
         InfoTile info = intro.AddComponent<InfoTile>();
+        SceneKit.Sprite(intro.transform, "panel_edge", L, Vector3.Zero, new Vector2(906f, 306f), new Vector2(0.5f, 0.5f),
+            Color.White.WithAlpha(0.28f), Color.White.WithAlpha(0.08f), 51f, 29);
         SceneKit.Sprite(intro.transform, "panel", L, Vector3.Zero, new Vector2(900f, 300f), new Vector2(0.5f, 0.5f),
-            Color.White.WithAlpha(0.14f), Color.White.WithAlpha(0.05f), 48f, 30);
+            Color.FromHex("#1A2440E6"), Color.FromHex("#0A0F1FF0"), 48f, 30);
         info.spr = SceneKit.Ellipse(intro.transform, "badge", L, new Vector3(-330f, 0f, 0f), new Vector2(170f, 170f),
             BoardPalette.Gold, BoardPalette.GoldDeep, 31);
         SceneKit.Label(info.spr.transform, "note", L, Vector3.Zero, "♪", 110f, Color.White.WithAlpha(0.9f), bold: true, order: 32);
@@ -176,10 +178,10 @@ public static class BoardSceneBuilder
         e.velocityMax = new Vector2(12f, 150f);
         e.lifetimeMin = 8f;
         e.lifetimeMax = 14f;
-        e.sizeMin = 16f;
-        e.sizeMax = 52f;
+        e.sizeMin = 24f;
+        e.sizeMax = 72f;
         e.endSizeFactor = 1.4f;
-        e.color = Color.White.WithAlpha(0.28f);
+        e.color = Color.FromHex("#BFEAFF").WithAlpha(0.5f);
         e.endAlpha = 0f;
         e.sway = 18f;
         obj.SetActive(false);

@@ -1,3 +1,4 @@
+using Keyfall.Tests.Support;
 using Vantor.Keyfall;
 
 namespace Keyfall.Tests.Gameplay;
@@ -112,5 +113,36 @@ public class QuickPlayTests
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    [Fact]
+    public void Quick_play_prepares_the_file_starts_on_the_start_tile_and_restarts_on_a_key_after_a_game_over()
+    {
+        using var scope = new HostScope();
+        string file = Path.Combine(scope.DataDirectory, "waltz.mid");
+        Directory.CreateDirectory(scope.DataDirectory);
+        File.WriteAllBytes(file, OwnLayout());
+        Assert.True(LaunchOptions.TryParse(new[] { "--play", file }, out LaunchOptions options, out _));
+        Assert.True(QuickPlay.Load(options));
+        QuickPlay.Open();
+        Assert.False(QuickPlay.IsPending);
+        scope.Host.StepSeconds(1.5);
+
+        KeyfallGamePlay gameplay = Vantor.Engine.Core.GameObject.FindObjectOfType<KeyfallGamePlay>()!;
+        InGameUIController input = InGameUIController.Instance;
+        Assert.Equal(8, gameplay.listTilesData!.Count);
+        Assert.Equal(KeyfallGamePlay.GameState.Initialized, gameplay.CurrentGameStage);
+        int startLane = (int)(input.startObj!.transform.localPosition.X / 272f);
+        scope.Host.TapKey(BoardRig.LaneKey(startLane));
+        Assert.Equal(KeyfallGamePlay.GameState.Playing, gameplay.CurrentGameStage);
+
+        int overs = 0;
+        gameplay.OnGameOver += () => overs++;
+        Assert.True(scope.Host.StepUntil(() => overs == 1, 60 * 20));
+        scope.Host.StepSeconds(1.0);
+        scope.Host.TapKey(Vantor.Engine.Input.Key.Space);
+        Assert.Equal(KeyfallGamePlay.GameState.Initialized, gameplay.CurrentGameStage);
+        Assert.True(input.gameStarted);
+        Assert.Equal(0, Counter.GetQuantity(Counter.KeyScore));
     }
 }
