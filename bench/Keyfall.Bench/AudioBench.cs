@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vantor.Engine.Audio;
+using Vantor.Engine.Hosting;
 using Vantor.Engine.Raylib.Audio;
 using Vantor.Keyfall;
 
@@ -17,6 +18,7 @@ internal static class AudioBench
         var deviceSeconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 3.0;
         var set = MeasureLoad();
         MeasureMixer(set);
+        MeasurePresses();
         MeasureDevice(set, deviceSeconds);
         return 0;
     }
@@ -102,6 +104,51 @@ internal static class AudioBench
                 Console.WriteLine($"mixer {voices,2} voices, {frames} frames ({budget / 1000:0.0} ms): {us:0.0} us per block " +
                     $"({100 * us / budget:0.00}% of real time), {allocationsPerBlock:0} bytes allocated per block (render + voice commands)");
             }
+        }
+    }
+
+    // A tile press in the headless game, as the board makes it: three notes spread as in the song.
+    private static void MeasurePresses()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "keyfall-bench-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = data, LogToConsole = false, LogToFile = false });
+        var player = MidiPlayer.Instance;
+        player.Initialize();
+        host.StepUntil(() => player.isInitialized, 600);
+        player.LoadSong(BackgroundMelody.Compose());
+        var notes = new List<NoteData>
+        {
+            new() { nodeID = 60, timeAppear = 1.00f, volume = 0.7f },
+            new() { nodeID = 64, timeAppear = 1.05f, volume = 0.6f },
+            new() { nodeID = 67, timeAppear = 1.10f, volume = 0.6f },
+        };
+
+        void Press(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                player.PlayPianoNotes(notes, 1.2f, true, 0.02f);
+                host.Step(12);
+                player.PlayNextNote();
+                host.Step(6);
+            }
+        }
+
+        Press(50);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        Press(500);
+        watch.Stop();
+        var perPress = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 500.0;
+        Console.WriteLine($"headless game, tile press of 3 spread notes + a menu chord + 18 frames: {perPress:0} bytes allocated per press, " +
+            $"{watch.Elapsed.TotalMilliseconds * 1000 / (500 * 18):0.0} us per frame (mixing included)");
+        host.Shutdown();
+        try
+        {
+            Directory.Delete(data, true);
+        }
+        catch (IOException)
+        {
         }
     }
 

@@ -236,6 +236,13 @@ public class MidiPlayer : SingletonComponent<MidiPlayer>
         var audio = AudioManager.Instance;
         for (var n = PianoSampleSet.LowestKey; n <= PianoSampleSet.HighestKey; n++)
         {
+            // The piano's notes decode in the background: wait for them by frames, never by blocking one.
+            while (folder == PIANO_FOLDER && _pianoSet != null && !_pianoSet.IsReady(n))
+            {
+                yield return Wait.NextFrame;
+                lastYield = Time.realtimeSinceStartup;
+            }
+
             var name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var id = audio.bestPerformance
                 ? audio.LoadSound(folder + "/" + name)

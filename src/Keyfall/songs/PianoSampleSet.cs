@@ -104,6 +104,18 @@ public sealed class PianoSampleSet
         return clip;
     }
 
+    /// <summary>Whether <see cref="GetKey"/> answers at once for this key (its root is decoded, or it is no key).</summary>
+    public bool IsReady(int key)
+    {
+        if (!IsKey(key))
+        {
+            return true;
+        }
+
+        var task = _roots[(RootFor(key) - LowestKey) / RootSpacing];
+        return task is { IsCompleted: true };
+    }
+
     /// <summary>True once every root has been decoded.</summary>
     public bool IsLoaded
     {

@@ -27,6 +27,7 @@ internal sealed class AudioRig : IDisposable
         Player = MidiPlayer.Instance;
         Player.pianoSource = new TestPianoSource(noteSeconds);
         Player.Initialize();
+        Host.StepUntil(() => Player.isInitialized); // frames are cheap; the test piano decodes in the background
         Host.Step();
     }
 
