@@ -11,7 +11,7 @@ public class InfoTile : Component
     private static readonly string[] Composers =
     {
         "Traditional", "Ludwig van Beethoven", "Wolfgang Amadeus Mozart", "Johann Sebastian Bach",
-        "Frederic Chopin", "Pyotr Ilyich Tchaikovsky", "Erik Satie", "Claude Debussy",
+        "Pyotr Ilyich Tchaikovsky", "Antonio Vivaldi", "Edvard Grieg", "Erik Satie",
     };
 
     public TextLabel? lbSongTitle;

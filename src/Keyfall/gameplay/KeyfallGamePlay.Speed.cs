@@ -69,6 +69,12 @@ public partial class KeyfallGamePlay
         currentRunSpeed = baseRunSpeed * SpeedTableEntry(0, 1f);
         baseLocalRunSpeed = speedModifier * (rowsPerSecond * tileRowHeight);
         targetSpeed = currentRunSpeed;
+
+        // The cap of this song is set before the starting ramp, so that the ramp of the first game
+        // reaches the song's speed rather than a cap left from before.
+        float maxBpm = level?.songData?.maxBPM ?? 0f;
+        maxRunSpeed = bpm > 0f ? baseRunSpeed * (maxBpm / bpm) : baseRunSpeed;
+
         if (currentRunSpeed >= speedAfterContinue)
         {
             IncreaseGameSpeed(speedAfterContinue, currentRunSpeed, 3.0f, 0.1f);
@@ -78,8 +84,6 @@ public partial class KeyfallGamePlay
             isIncreasingSpeed = false;
         }
         speedRatio = speedModifier;
-        float maxBpm = level?.songData?.maxBPM ?? 0f;
-        maxRunSpeed = bpm > 0f ? baseRunSpeed * (maxBpm / bpm) : baseRunSpeed;
     }
 
     private void ComputeDataCountUsedInSpeedCalculating()
