@@ -1,6 +1,4 @@
 using System.Text;
-using Vantor.Engine.Core;
-using Vantor.Engine.Hosting;
 using Vantor.Engine.IO;
 
 namespace Vantor.Keyfall;
@@ -33,40 +31,23 @@ public static class SongTileFileMaker
     public static SongTileData Prepare(CompiledSong song)
     {
         LevelDataModel level = ReadLevel(song);
-        // The controller is a component; outside the game a quiet headless host holds it.
-        HeadlessHost? host = GameHost.Current is not null ? null : new HeadlessHost(new HostOptions
+        // The controller's group step is plain code; it needs no scene object around it.
+        var play = new KeyfallGamePlay();
+        play.SetLevelData(level);
+        var tiles = new List<TileData>(1000);
+        int[] reach = KeyfallGamePlay.PlaybackTickReach(level.playbackData);
+        for (int i = 0; i < level.noteData.Count;)
         {
-            DataDirectory = Path.Combine(Path.GetTempPath(), "keyfall-songtool"),
-            LogToConsole = false,
-            RandomSeed = 1,
-        });
-        string resources = Resources.Root;
-        try
-        {
-            var holder = new GameObject("Song tool preparation");
-            KeyfallGamePlay play = holder.AddComponent<KeyfallGamePlay>();
-            play.SetLevelData(level);
-            var tiles = new List<TileData>(1000);
-            int[] reach = KeyfallGamePlay.PlaybackTickReach(level.playbackData);
-            for (int i = 0; i < level.noteData.Count;)
-            {
-                i = play.PrepareTileGroup(tiles, level.noteData, level.playbackData, reach, i);
-            }
-            GameObject.Destroy(holder);
-            return new SongTileData
-            {
-                songDataModel = song.CatalogueEntry,
-                titledata = tiles,
-                BPM = level.BPM,
-                tickPerQuarterNote = level.tickPerQuarterNote,
-                denominator = level.denominator,
-            };
+            i = play.PrepareTileGroup(tiles, level.noteData, level.playbackData, reach, i);
         }
-        finally
+        return new SongTileData
         {
-            host?.Dispose();
-            Resources.Root = resources;
-        }
+            songDataModel = song.CatalogueEntry,
+            titledata = tiles,
+            BPM = level.BPM,
+            tickPerQuarterNote = level.tickPerQuarterNote,
+            denominator = level.denominator,
+        };
     }
 
     /// <summary>
