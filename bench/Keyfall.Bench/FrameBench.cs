@@ -68,9 +68,11 @@ internal static class FrameBench
             return 1;
         }
         Build(startup);
+        if (args.Contains("--labels")) AddLabels();
         var probe = new GameObject("Probe").AddComponent<FrameBenchProbe>();
         probe.host = host;
         probe.warmFrames = WarmFrames;
+        probe.logInput = args.Contains("--log-input");
         using AllocationTracer? tracer = args.Contains("--trace-allocations") ? new AllocationTracer() : null;
         int rc = host.Run();
         tracer?.Print();
@@ -111,6 +113,38 @@ internal static class FrameBench
             s.sortingOrder = i % 3;
         }
         for (int i = 0; i < Tasks; i++) Scheduler.Main.Run(EveryFrame());
+    }
+
+    /// <summary>Labels in the scripts the game shows, changing every frame (a counting score) and not at all.</summary>
+    private static void AddLabels()
+    {
+        string[] lines =
+        {
+            "Für Elise — Beethoven",
+            "Tiếng Việt: Bèo dạt mây trôi",
+            "きらきら星 · 春の海",
+            "아리랑 · 도라지",
+            "Ñandú ÆØÅ œ ß ĳ ŉ ǅ ș ț",
+        };
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var obj = new GameObject("Label");
+            obj.transform.localPosition = new Vector3(0f, 100f - i * 56f, 0f);
+            TextLabel label = obj.AddComponent<TextLabel>();
+            label.text = lines[i];
+            label.fontSize = 34f;
+            label.bold = i % 2 == 1;
+            label.sortingOrder = 40;
+            label.outlineColor = i == 0 ? new Color(0f, 0f, 0f, 0.6f) : null;
+        }
+        var score = new GameObject("Score");
+        score.transform.localPosition = new Vector3(-250f, -200f, 0f);
+        TextLabel number = score.AddComponent<TextLabel>();
+        number.alignment = TextAlign.Left;
+        number.fontSize = 64f;
+        number.bold = true;
+        number.sortingOrder = 40;
+        score.AddComponent<FrameBenchCounter>().label = number;
     }
 
     private static IEnumerator<Wait> EveryFrame()

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Vantor.Engine.Core;
+using Vantor.Engine.Input;
 using Vantor.Engine.Raylib;
+using Vantor.Engine.Rendering;
 using Vantor.Engine.Timing;
 
 namespace Keyfall.Bench;
@@ -15,12 +17,31 @@ internal sealed class FrameBenchProbe : Component
     public long startPresentTicks;
     public long startBytes;
 
+    /// <summary>Prints every touch and key press (to check input mapping in a real window).</summary>
+    public bool logInput;
+
     protected internal override void Update()
     {
+        if (logInput) LogInput();
         if (host is null || Time.frameCount != warmFrames + 1) return;
         startTicks = Stopwatch.GetTimestamp();
         startDrawTicks = host.SceneDrawTicks;
         startPresentTicks = host.PresentTicks;
         startBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (logInput) Console.WriteLine($"frame {Time.frameCount}: application {(paused ? "paused" : "resumed")}");
+    }
+
+    private static void LogInput()
+    {
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            Touch t = Input.GetTouch(i);
+            if (t.phase != TouchPhase.Stationary) Console.WriteLine($"frame {Time.frameCount}: finger {t.fingerId} {t.phase} at {t.position.X:F0},{t.position.Y:F0} (screen {Screen.width}x{Screen.height})");
+        }
+        for (Key k = Key.D; k < Key.Count; k++) if (Input.GetKeyDown(k)) Console.WriteLine($"frame {Time.frameCount}: key {k}");
     }
 }

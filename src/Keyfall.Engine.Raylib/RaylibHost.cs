@@ -23,6 +23,11 @@ public sealed class RaylibHost : GameHost
     private readonly SceneDrawer _drawer = new();
     private readonly PointerReader _pointers = new();
     private readonly PointerReader.PointerSink _reportPointer;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private RenderTexture2D _target;
     private bool _hasTarget;
     private GameViewport _viewport;
@@ -139,7 +144,8 @@ public sealed class RaylibHost : GameHost
 
     protected override void PollInput()
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        KeyMap.BeginFrame();
+        if (KeyMap.WasPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
         UpdateViewport();
         _pointers.Read(_viewport, _reportPointer);
         for (int i = 0; i < KeyMap.Count; i++) ReportKey(KeyMap.GameKey(i), KeyMap.IsDown(i));
@@ -152,7 +158,12 @@ public sealed class RaylibHost : GameHost
         long t0 = Stopwatch.GetTimestamp();
         _drawer.Prepare();
         RL.BeginTextureMode(_target);
+        // Blend colour as usual but keep the target's alpha opaque ("over" for alpha): otherwise every
+        // translucent sprite would punch a hole into the game area, seen in the window and the screenshot.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
         _drawer.Draw(w, h);
+        RL.EndBlendMode();
         RL.EndTextureMode();
         long t1 = Stopwatch.GetTimestamp();
         _sceneDrawTicks += t1 - t0;
@@ -194,6 +205,7 @@ public sealed class RaylibHost : GameHost
         }
         Image image = RL.LoadImageFromTexture(_target.Texture);
         RL.ImageFlipVertical(ref image);
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8); // the game area is opaque
         bool saved = RL.ExportImage(image, path);
         RL.UnloadImage(image);
         if (saved) Log.Info($"Screenshot of frame {Time.frameCount} saved to {path}.");

@@ -3,9 +3,15 @@ using Vantor.Engine.Input;
 
 namespace Vantor.Engine.Raylib.Input;
 
-/// <summary>Which keyboard keys stand for each of the game's keys (the keypad's Enter counts as Enter).</summary>
+/// <summary>
+/// Which keyboard keys stand for each of the game's keys (the keypad's Enter counts as Enter), read once
+/// a frame. A key pressed and released between two frames still counts as down for one frame, so a
+/// quick tap is never lost.
+/// </summary>
 internal static class KeyMap
 {
+    private static readonly bool[] s_pressed = new bool[512];
+
     private static readonly (Key key, KeyboardKey first, KeyboardKey second)[] s_map =
     {
         (Key.D, KeyboardKey.D, KeyboardKey.Null),
@@ -28,9 +34,25 @@ internal static class KeyMap
 
     public static Key GameKey(int index) => s_map[index].key;
 
+    /// <summary>Collects the presses queued since the last frame; call once at the start of each frame.</summary>
+    public static void BeginFrame()
+    {
+        Array.Clear(s_pressed);
+        int key;
+        while ((key = Raylib_cs.Raylib.GetKeyPressed()) > 0)
+        {
+            if (key < s_pressed.Length) s_pressed[key] = true;
+        }
+    }
+
+    /// <summary>True when the key went down since the last frame (even if it is up again).</summary>
+    public static bool WasPressed(KeyboardKey key) => (int)key < s_pressed.Length && s_pressed[(int)key];
+
     public static bool IsDown(int index)
     {
         var (_, first, second) = s_map[index];
-        return Raylib_cs.Raylib.IsKeyDown(first) || (second != KeyboardKey.Null && Raylib_cs.Raylib.IsKeyDown(second));
+        return Held(first) || (second != KeyboardKey.Null && Held(second));
     }
+
+    private static bool Held(KeyboardKey key) => Raylib_cs.Raylib.IsKeyDown(key) || WasPressed(key);
 }

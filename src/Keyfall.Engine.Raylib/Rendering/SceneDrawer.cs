@@ -64,7 +64,8 @@ internal sealed class SceneDrawer : IDisposable
     {
         Rlgl.DisableBackfaceCulling();
         _shapes.BeginFrame();
-        if (_cameras.Count == 0) RL.ClearBackground(Raylib_cs.Color.Black);
+        // Black where no camera clears; the target is reused, so last frame must not show through.
+        RL.ClearBackground(Raylib_cs.Color.Black);
         for (int c = 0; c < _cameras.Count; c++)
         {
             Camera camera = _cameras[c];

@@ -21,7 +21,10 @@ internal static class GlyphSet
     public static IEnumerable<int> CjkBase()
     {
         for (int c = 0x20; c <= 0x7E; c++) yield return c;
-        for (int c = 0x3000; c <= 0x303F; c++) yield return c;
+        for (int c = 0x3000; c <= 0x303F; c++)
+        {
+            if (c < 0x3031 || c > 0x3035) yield return c; // the tall vertical repeat marks only serve vertical text
+        }
         for (int c = 0x3040; c <= 0x30FF; c++) yield return c;
         for (int c = 0xFF01; c <= 0xFF5E; c++) yield return c;
     }
