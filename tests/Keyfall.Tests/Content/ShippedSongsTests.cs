@@ -81,6 +81,30 @@ public class ShippedSongsTests
     }
 
     [Fact]
+    public void The_game_takes_its_tiles_from_the_shipped_file_without_preparing()
+    {
+        string before = Vantor.Engine.IO.Resources.Root;
+        Vantor.Engine.IO.Resources.Root = Built.Value.Paths.ResourcesDirectory;
+        try
+        {
+            foreach (CompiledSong song in Build.Songs)
+            {
+                SongTileData? shipped = SaveBinarySongDataSystem.LoadTileDataFromResource(song.StoreID);
+                Assert.NotNull(shipped);
+                var play = new KeyfallGamePlay();
+                play.SetLevelData(new LevelDataModel { songData = song.CatalogueEntry });
+                play.SetTilesData(shipped!);
+                Assert.Same(shipped!.titledata, play.listTilesData);
+                Assert.Equal(song.Score.Header.FileBeatsPerMinute, play.currentLevelData!.BPM);
+            }
+        }
+        finally
+        {
+            Vantor.Engine.IO.Resources.Root = before;
+        }
+    }
+
+    [Fact]
     public void The_game_reads_the_catalogue_into_twenty_four_songs_with_hot_and_new_lists()
     {
         string text = File.ReadAllText(Path.Combine(Built.Value.Paths.ResourcesDirectory, SongContentBuilder.CatalogueFile));
