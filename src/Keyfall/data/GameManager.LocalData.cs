@@ -55,7 +55,9 @@ public partial class GameManager
     public void LoadLocalUserData()
     {
         string? text = FileUtilities.LoadFileWithPassword(userdataWritePath, ENCRYPTION_KEY, true);
-        ProfileHelper.Instance.DeserializeUserData(text);
+        // A file that is there but cannot be opened (locked, no permission) is no first run: it must not be replaced.
+        if (text is null && File.Exists(userdataWritePath)) ProfileHelper.Instance.UserDataFileUnreadable();
+        else ProfileHelper.Instance.DeserializeUserData(text);
     }
 
     public void LoadLocalAchievementData()

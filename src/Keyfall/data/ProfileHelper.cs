@@ -71,6 +71,14 @@ public class ProfileHelper : SingletonComponent<ProfileHelper>
             return;
         }
 
+        KeepUnreadableFile();
+    }
+
+    /// <summary>The profile file is there but could not be opened: it is treated like a text that cannot be read.</summary>
+    internal void UserDataFileUnreadable() => KeepUnreadableFile();
+
+    private void KeepUnreadableFile()
+    {
         Log.Error("Could not de-serialize user data...");
         if (rawUserData is null)
         {

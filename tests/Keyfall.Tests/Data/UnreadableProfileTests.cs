@@ -70,6 +70,22 @@ public class UnreadableProfileTests : IDisposable
     }
 
     [Fact]
+    public void A_profile_file_that_cannot_be_opened_is_not_replaced_by_a_fresh_profile()
+    {
+        const string Kept = "{\"life\":7,\"diamond\":1234,\"listHighscore\":[],\"listBoughtSongs\":[],\"listFavoriteSongs\":[]}";
+        File.WriteAllText(ProfilePath, Kept);
+        using (var locked = new FileStream(ProfilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        using (DataScope data = new DataScope(folder).Start())
+        {
+            Assert.True(data.Profile.IsUserDataInitialized);
+            data.Profile.CurrentDiamond = 25;
+            data.Profile.PushUserData();
+        }
+
+        Assert.Equal(Kept, File.ReadAllText(ProfilePath));
+    }
+
+    [Fact]
     public void An_unreadable_text_later_keeps_the_profile_in_memory()
     {
         File.Delete(ProfilePath);
