@@ -13,7 +13,7 @@ public static class BoardHud
     private const int L = BoardLayers.Hud;
     private const float CenterX = BoardCameraFit.BoardWidth * 0.5f;
 
-    public static void Build(Transform top, KeyfallGamePlay gameplay, DiamondEffectController diamonds)
+    public static void Build(Transform top, KeyfallGamePlay gameplay, DiamondEffectController diamonds, Camera hudCamera)
     {
         // Score, with the bump it plays at every change.
         TextLabel score = SceneKit.Label(top, "score", L, new Vector3(CenterX, -200f, 0f), "0", 210f, BoardPalette.Score, bold: true, order: 50);
@@ -27,7 +27,7 @@ public static class BoardHud
         gameplay.recordviewCrowns = RecordRow(top, "crowns", isCrown: true);
 
         gameplay.endlessLabel = EndlessBanner(top);
-        gameplay.btnStopAutoPlay = ListeningBadge(top);
+        gameplay.btnStopAutoPlay = ListeningBadge(top, gameplay, hudCamera);
         BuildDiamondCounter(top, diamonds);
     }
 
@@ -102,12 +102,22 @@ public static class BoardHud
         return label;
     }
 
-    private static GameObject ListeningBadge(Transform top)
+    /// <summary>The stop button of listening mode: a click on it (or Escape in quick play) ends the song.</summary>
+    private static GameObject ListeningBadge(Transform top, KeyfallGamePlay gameplay, Camera hudCamera)
     {
         GameObject badge = SceneKit.Node("listening", top, L, new Vector3(170f, -70f, 0f));
+        HudButton button = badge.AddComponent<HudButton>();
+        button.hudCamera = hudCamera;
+        button.size = new Vector2(280f, 70f);
+        button.onClick = () =>
+        {
+            if (gameplay.CurrentGameStage == KeyfallGamePlay.GameState.AutoPlay) gameplay.StopAutoPlay();
+        };
         SceneKit.Sprite(badge.transform, "pill", L, Vector3.Zero, new Vector2(280f, 70f), new Vector2(0.5f, 0.5f),
             Color.White.WithAlpha(0.16f), Color.White.WithAlpha(0.08f), 35f, 45);
-        SceneKit.Label(badge.transform, "text", L, Vector3.Zero, "LISTENING · Esc", 34f, Color.White, bold: true, order: 46);
+        SceneKit.Sprite(badge.transform, "square", L, new Vector3(-62f, 0f, 0f), new Vector2(26f, 26f), new Vector2(0.5f, 0.5f),
+            Color.White, null, 4f, 46);
+        SceneKit.Label(badge.transform, "text", L, new Vector3(20f, 0f, 0f), "STOP", 36f, Color.White, bold: true, order: 46);
         badge.SetActive(false);
         return badge;
     }

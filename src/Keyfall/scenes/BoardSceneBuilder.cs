@@ -101,7 +101,7 @@ public static class BoardSceneBuilder
         GameObject top = SceneKit.Node("top", hudRoot.transform, BoardLayers.Hud, new Vector3(0f, viewHeight, 0f));
         GameObject diamondsObj = SceneKit.Node("diamond_effect", null, BoardLayers.Hud, Vector3.Zero);
         DiamondEffectController diamonds = diamondsObj.AddComponent<DiamondEffectController>();
-        BoardHud.Build(top.transform, gameplay, diamonds);
+        BoardHud.Build(top.transform, gameplay, diamonds, hudCamera);
         gameplay.tilesContainer = IntroBoard(top.transform, gameplay);
 
         BoardCameraFit fit = controllerObj.AddComponent<BoardCameraFit>();
@@ -141,7 +141,11 @@ public static class BoardSceneBuilder
             Color.FromHex("#1A2440E6"), Color.FromHex("#0A0F1FF0"), 48f, 30);
         info.spr = SceneKit.Ellipse(intro.transform, "badge", L, new Vector3(-330f, 0f, 0f), new Vector2(170f, 170f),
             BoardPalette.Gold, BoardPalette.GoldDeep, 31);
-        SceneKit.Label(info.spr.transform, "note", L, Vector3.Zero, "♪", 110f, Color.White.WithAlpha(0.9f), bold: true, order: 32);
+        // A quaver drawn in shapes: head, stem and flag.
+        Color ink = Color.White.WithAlpha(0.92f);
+        SceneKit.Ellipse(info.spr.transform, "note_head", L, new Vector3(-14f, -30f, 0f), new Vector2(52f, 40f), ink, null, 32);
+        SceneKit.Sprite(info.spr.transform, "note_stem", L, new Vector3(8f, -30f, 0f), new Vector2(9f, 92f), new Vector2(0.5f, 0f), ink, null, 4f, 32);
+        SceneKit.Sprite(info.spr.transform, "note_flag", L, new Vector3(8f, 62f, 0f), new Vector2(34f, 14f), new Vector2(0f, 1f), ink, null, 7f, 32);
         info.lbSongTitle = SceneKit.Label(intro.transform, "title", L, new Vector3(-210f, 50f, 0f), string.Empty, 62f, Color.White,
             bold: true, TextAlign.Left, 32);
         SceneKit.Label(intro.transform, "best_caption", L, new Vector3(-210f, -50f, 0f), "BEST", 40f, Color.White.WithAlpha(0.7f),
