@@ -23,14 +23,14 @@ internal static class AudioMatchBench
         }
 
         var recording = ReadLeft(args[0]);
-        var onset = Array.FindIndex(recording, x => Math.Abs(x) > 0.005f);
+        var onset = FirstOnset(recording);
         if (onset < 0)
         {
-            Console.WriteLine("The recording is silent.");
+            Console.WriteLine("The recording has no clear note onset.");
             return 1;
         }
 
-        Console.WriteLine($"recording {recording.Length / (double)Mixer.SampleRate:0.00} s, first sound at {onset / (double)Mixer.SampleRate:0.000} s");
+        Console.WriteLine($"recording {recording.Length / (double)Mixer.SampleRate:0.00} s, first clear onset at {onset / (double)Mixer.SampleRate:0.000} s");
         var folder = args.Length > 1 ? args[1] : SampledPianoSource.DefaultFolder;
         var sampled = new SampledPianoSource(folder);
         if (!sampled.IsAvailable)
@@ -44,6 +44,42 @@ internal static class AudioMatchBench
         Console.WriteLine(samples > synthesized + 0.15 ? "=> the recorded piano samples are playing"
             : synthesized > samples + 0.15 ? "=> the synthesized piano is playing" : "=> undecided");
         return 0;
+    }
+
+    // The first 5 ms hop that is loud and at least twice as loud as the 10 ms before it: a
+    // recording may start in the middle of a note, whose decay is no place to match a strike.
+    private static int FirstOnset(float[] recording)
+    {
+        const int hop = Mixer.SampleRate / 200;
+        var levels = new double[recording.Length / hop];
+        for (var h = 0; h < levels.Length; h++)
+        {
+            double sum = 0;
+            for (var i = h * hop; i < (h + 1) * hop; i++)
+            {
+                sum += recording[i] * recording[i];
+            }
+
+            levels[h] = Math.Sqrt(sum / hop);
+        }
+
+        for (var h = 2; h < levels.Length - 40; h++)
+        {
+            var before = Math.Max(levels[h - 1], levels[h - 2]);
+            if (levels[h] > 0.01 && levels[h] > 2 * before)
+            {
+                // Back to the hop's first sample above a tenth of its level.
+                var start = (h - 1) * hop;
+                while (start < (h + 1) * hop && Math.Abs(recording[start]) < 0.1 * levels[h])
+                {
+                    start++;
+                }
+
+                return start;
+            }
+        }
+
+        return -1;
     }
 
     private static float[] ReadLeft(string path)
