@@ -89,10 +89,16 @@ public class TouchRulesTests
         Assert.Equal(KeyfallGamePlay.GameState.Playing, rig.State);
     }
 
-    [Fact]
-    public void Lane_keys_press_the_tile_in_their_lane_and_a_wrong_lane_is_a_wrong_touch()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 960)]
+    public void Lane_keys_press_the_tile_in_their_lane_and_a_wrong_lane_is_a_wrong_touch(int width, int height)
     {
-        using var rig = new BoardRig(TestTiles.Short(20)).NewGame();
+        using var rig = new BoardRig(TestTiles.Short(20), screenWidth: width, screenHeight: height).NewGame();
+        // The four lanes fill the width and about four rows the height, whatever the shape.
+        Assert.Equal(0f, rig.ScreenPoint(0f, 0f).X, 1);
+        Assert.Equal(width, rig.ScreenPoint(4 * 272f, 0f).X, 1);
+        Assert.Equal(height, rig.ScreenPoint(0f, rig.TopLine).Y, 0);
         int startLane = (int)(rig.Input.startObj!.transform.localPosition.X / 272f);
         rig.Host.TapKey(BoardRig.LaneKey(startLane));
         Assert.Equal(KeyfallGamePlay.GameState.Playing, rig.State);
