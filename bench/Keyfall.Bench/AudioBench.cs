@@ -114,6 +114,11 @@ internal static class AudioBench
         using var host = new HeadlessHost(new HostOptions { DataDirectory = data, LogToConsole = false, LogToFile = false });
         var player = MidiPlayer.Instance;
         player.Initialize();
+        while (!player.PianoSet!.IsLoaded)
+        {
+            Thread.Sleep(10); // the background decode, in real time
+        }
+
         host.StepUntil(() => player.isInitialized, 600);
         player.LoadSong(BackgroundMelody.Compose());
         var notes = new List<NoteData>
@@ -132,6 +137,12 @@ internal static class AudioBench
                 player.PlayNextNote();
                 host.Step(6);
             }
+        }
+
+        if (!player.isInitialized || player.pianoSoundIndexByID!.Count != 88)
+        {
+            Console.WriteLine("headless game: the piano did not load; no press figures.");
+            return;
         }
 
         Press(50);
