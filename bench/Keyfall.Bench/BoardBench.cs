@@ -41,6 +41,15 @@ internal static class BoardBench
         float rowsPerSecond = gameplay.maxRunSpeed / gameplay.tileLengthInUnit;
         Console.WriteLine($"board: {TileCount} tiles, base {gameplay.baseRunSpeed:F2} u/s, max {gameplay.maxRunSpeed:F2} u/s ({rowsPerSecond:F1} rows/s)");
 
+        // The piano decodes in the background: measure the board, not the loading.
+        var loading = System.Diagnostics.Stopwatch.StartNew();
+        while (!MidiPlayer.Instance.isInitialized && loading.Elapsed.TotalSeconds < 120)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Console.WriteLine($"piano ready: {MidiPlayer.Instance.isInitialized} after {loading.Elapsed.TotalSeconds:F1} s");
+
         // Warm up: pools, dictionaries and the scheduler's task pool reach their working sizes.
         host.Step(3600);
         int consumedBefore = gameplay.numTileConsumed;
