@@ -39,6 +39,8 @@ public class RecordsAndListeningTests
 
         var reachedAt = new List<int>();
         var targets = new List<float>();
+        var backgrounds = new List<string?>();
+        bool endlessShown = false;
         int stars = 0;
         for (int frame = 0; frame < 60 * 150 && rig.Gameplay.numTileConsumed < 305; frame++)
         {
@@ -49,7 +51,9 @@ public class RecordsAndListeningTests
                 // The check runs with the score, before the press counts its tile as finished.
                 reachedAt.Add(rig.Gameplay.numTileConsumed - 1);
                 targets.Add(rig.Gameplay.targetSpeed / baseSpeed);
+                backgrounds.Add(rig.Gameplay.bgAnimator!.currentState);
             }
+            endlessShown |= rig.Gameplay.endlessLabel!.gameObject.activeSelf;
             Assert.NotEqual(KeyfallGamePlay.GameState.GameOver, rig.State);
         }
 
@@ -59,5 +63,12 @@ public class RecordsAndListeningTests
         float[] expected = { 1f, 1f, 1.1f, 1.25f, 1.5f, 1.8f };
         for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], targets[i], 3);
         Assert.Equal(0, rig.GameOverEvents);
+
+        // The background follows the records, the effects come in, the song was completed once.
+        Assert.Equal(new[] { "FirstStar", "FirstStar", "FirstStar", "FirstCrown", "SecondCrown", "ThirdCrown" }, backgrounds);
+        Assert.True(rig.Gameplay.particleBubble!.gameObject.activeSelf);
+        Assert.Equal(50, rig.Gameplay.particleBubble.maxParticles);
+        Assert.True(rig.Gameplay.particleSnow!.gameObject.activeSelf);
+        Assert.True(endlessShown);
     }
 }

@@ -74,6 +74,9 @@ public class TouchRulesTests
         Assert.Equal(1, rig.Score);
         Assert.True(tile.objActive!.activeSelf);
         Assert.True(tile.cacheYHeight >= 320f);
+        // A finger on a long tile glows until it lets go.
+        Assert.True(rig.Input.noteTouchEffect!.dicEffect.TryGetValue(tile, out NoteTouchEffect? glow));
+        Assert.True(glow.spriteRenderer!.enabled);
 
         if (holdToEnd) rig.Host.StepUntil(tile.IsMoveCompleted, 600);
         else rig.Host.StepSeconds(0.2);
@@ -85,6 +88,8 @@ public class TouchRulesTests
         Assert.Equal(holdToEnd, tile.IsMoveCompleted());
         Assert.Equal(holdToEnd ? 4 : 1, rig.Score);
         Assert.False(rig.Input.dicTouch.ContainsValue(tile));
+        Assert.False(rig.Input.noteTouchEffect.dicEffect.ContainsKey(tile));
+        Assert.False(glow.spriteRenderer.enabled);
         if (!holdToEnd) Assert.Equal(heldTo, tile.cacheYHeight);
         Assert.Equal(KeyfallGamePlay.GameState.Playing, rig.State);
     }
