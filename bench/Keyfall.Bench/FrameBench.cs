@@ -15,7 +15,9 @@ namespace Keyfall.Bench;
 /// a sprite, and 1,000 scheduler tasks that wait one frame at a time. Headless by default; with
 /// <c>--window</c> the same scene runs in the Raylib window (as fast as it can) and the drawing is timed.
 /// Options: <c>--frames N</c> measured frames (1000), <c>--size WxH</c>, <c>--startup</c> (the start-up
-/// scene instead), <c>--plain</c> (no rounded or gradient sprites), <c>--shot FILE.png</c> (window only).
+/// scene instead), <c>--plain</c> (no rounded or gradient sprites), <c>--no-objects</c>, <c>--no-tasks</c>;
+/// window only: <c>--shot FILE.png</c>, <c>--labels</c> (labels in every script), <c>--log-input</c>,
+/// <c>--trace-allocations</c>.
 /// </summary>
 [Bench("frame", "frame loop with 1,000 objects + 1,000 tasks: us and bytes per frame (--window: Raylib draw too)")]
 internal static class FrameBench
@@ -24,6 +26,8 @@ internal static class FrameBench
     private const int Tasks = 1000;
     private const int WarmFrames = 300;
     private static bool s_plain;
+    private static bool s_noObjects;
+    private static bool s_noTasks;
 
     public static int Run(string[] args)
     {
@@ -31,6 +35,8 @@ internal static class FrameBench
         bool window = args.Contains("--window");
         bool startup = args.Contains("--startup");
         s_plain = args.Contains("--plain");
+        s_noObjects = args.Contains("--no-objects");
+        s_noTasks = args.Contains("--no-tasks");
         string data = Path.Combine(Path.GetTempPath(), "keyfall-bench-frame-" + Environment.ProcessId);
         try
         {
@@ -47,11 +53,13 @@ internal static class FrameBench
     {
         using var host = new HeadlessHost(new HostOptions { DataDirectory = data, LogToConsole = false, LogToFile = false, RandomSeed = 7 });
         Build(startup);
-        host.Step(WarmFrames);
+        // Warm up for a second of wall time too, so the tiered JIT has compiled the hot loop fully.
+        var warm = Stopwatch.StartNew();
+        do host.Step(WarmFrames); while (warm.Elapsed.TotalSeconds < 1.0);
         var stats = new FrameStats();
         GC.Collect();
         stats.Measure(frames, host.Step);
-        stats.Print(startup ? "frame (headless, start-up scene)" : $"frame (headless, {Objects} objects + {Tasks} tasks)");
+        stats.Print(startup ? "frame (headless, start-up scene)" : $"frame (headless, {(s_noObjects ? 0 : Objects)} objects + {(s_noTasks ? 0 : Tasks)} tasks)");
         Console.WriteLine($"  live renderers {Renderer.All.Count}, tasks running {Scheduler.Main.RunningCount}, GC gen0 collections {GC.CollectionCount(0)}");
         return 0;
     }
@@ -79,7 +87,7 @@ internal static class FrameBench
         long elapsed = Stopwatch.GetTimestamp() - probe.startTicks;
         int measured = host.FramesRun - WarmFrames;
         double perFrame(long ticks) => ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, measured);
-        Console.WriteLine($"frame (window {host.Viewport.GameWidth}x{host.Viewport.GameHeight}{(startup ? ", start-up scene" : $", {Objects} objects + {Tasks} tasks")}): {measured} frames, " +
+        Console.WriteLine($"frame (window {host.Viewport.GameWidth}x{host.Viewport.GameHeight}{(startup ? ", start-up scene" : $", {(s_noObjects ? 0 : Objects)} objects + {(s_noTasks ? 0 : Tasks)} tasks")}): {measured} frames, " +
             $"whole frame {perFrame(elapsed):F1} us, scene draw {perFrame(host.SceneDrawTicks - probe.startDrawTicks):F1} us, " +
             $"scale + present {perFrame(host.PresentTicks - probe.startPresentTicks):F1} us, " +
             $"{(double)(GC.GetAllocatedBytesForCurrentThread() - probe.startBytes) / Math.Max(1, measured):F1} bytes/frame");
@@ -96,7 +104,8 @@ internal static class FrameBench
         var cam = new GameObject("Camera").AddComponent<Camera>();
         cam.orthographicSize = 480f;
         cam.clearColor = new Color(0.05f, 0.05f, 0.1f);
-        for (int i = 0; i < Objects; i++)
+        int objects = s_noObjects ? 0 : Objects;
+        for (int i = 0; i < objects; i++)
         {
             var obj = new GameObject("Mover");
             obj.transform.localPosition = new Vector3((i % 40 - 20) * 13f, (i / 40 - 12) * 36f, 0f);
@@ -112,7 +121,8 @@ internal static class FrameBench
             }
             s.sortingOrder = i % 3;
         }
-        for (int i = 0; i < Tasks; i++) Scheduler.Main.Run(EveryFrame());
+        int tasks = s_noTasks ? 0 : Tasks;
+        for (int i = 0; i < tasks; i++) Scheduler.Main.Run(EveryFrame());
     }
 
     /// <summary>Labels in the scripts the game shows, changing every frame (a counting score) and not at all.</summary>

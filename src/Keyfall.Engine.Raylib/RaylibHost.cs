@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vantor.Engine.Diagnostics;
 using Vantor.Engine.Hosting;
@@ -103,6 +104,9 @@ public sealed class RaylibHost : GameHost
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached; then stops like closing does.</summary>
     public int Run()
     {
+        // Ctrl+C or a polite kill ends the run like closing the window, so the game still saves.
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
         try
         {
             while (!IsStopped)
@@ -125,6 +129,12 @@ public sealed class RaylibHost : GameHost
             return 1;
         }
         return _screenshotFailed ? 1 : 0;
+    }
+
+    private static void QuitOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 
     private void UpdatePause()
