@@ -1,7 +1,10 @@
 using System.Diagnostics;
+using System.Text;
 using Vantor.Engine.Core;
 using Vantor.Engine.Hosting;
+using Vantor.Engine.IO;
 using Vantor.Keyfall;
+using Vantor.Utils;
 
 namespace Keyfall.Bench;
 
@@ -63,6 +66,7 @@ internal static class PrepareBench
             double storeMs = BenchTimer.MeanMilliseconds(() => SaveBinarySongDataSystem.SaveTileData(new SongTileData { songDataModel = song, titledata = hosted.listTilesData! }, "bench-store"));
             SaveBinarySongDataSystem.DeleteTileData("bench-store");
             Console.WriteLine($"  storing the tiles alone {storeMs,8:F3} ms mean (JSON text of the tile file)");
+            StoreBreakdown(new SongTileData { songDataModel = song, titledata = hosted.listTilesData! });
             Console.WriteLine($"  whole task with storing {taskMs,8:F3} ms mean, {frames} frame(s) to completion (headless frames, manual clock)");
         }
         finally
@@ -79,6 +83,46 @@ internal static class PrepareBench
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Where storing the tiles spends its time: the JSON as UTF-8 bytes, their turn into ASCII, and
+    /// the atomic write with its flush to disk; beside them the store by way of a UTF-16 string.
+    /// Rounds alternate between the parts and the best round of each counts, so a busy machine
+    /// disturbs the comparison less.
+    /// </summary>
+    private static void StoreBreakdown(SongTileData prepared)
+    {
+        byte[] utf8 = Json.ToJsonUtf8(prepared);
+        int length = SaveBinarySongDataSystem.Utf8ToAscii(utf8);
+        string path = FileUtilities.GetWritablePath("bench-breakdown.bytes");
+        Action[] parts =
+        [
+            () => Json.ToJsonUtf8(prepared),
+            () => SaveBinarySongDataSystem.Utf8ToAscii(utf8),
+            () => AtomicFile.WriteAllBytes(path, utf8.AsSpan(0, length)),
+            () => File.WriteAllBytes(path, utf8.AsSpan(0, length)),
+            () => SaveBinarySongDataSystem.SaveTileData(prepared, "bench-breakdown"),
+            () => FileUtilities.SaveFile(Encoding.ASCII.GetBytes(Json.ToJson(prepared)), "bench-breakdown.bytes"),
+        ];
+        double[] best = new double[parts.Length];
+        Array.Fill(best, double.MaxValue);
+        for (int round = 0; round < 7; round++)
+        {
+            for (int p = 0; p < parts.Length; p++)
+            {
+                best[p] = Math.Min(best[p], BenchTimer.MeanMilliseconds(parts[p], budgetSeconds: 0.15));
+            }
+        }
+
+        File.Delete(path);
+        SaveBinarySongDataSystem.DeleteTileData("bench-breakdown");
+        Console.WriteLine($"  storing, best of 7 alternating rounds ({length / 1024} KiB file):");
+        Console.WriteLine($"    whole store           {best[4],8:F3} ms");
+        Console.WriteLine($"    JSON as UTF-8         {best[0],8:F3} ms");
+        Console.WriteLine($"    ASCII in place        {best[1],8:F3} ms");
+        Console.WriteLine($"    atomic write + flush  {best[2],8:F3} ms (a plain write without flush {best[3]:F3} ms)");
+        Console.WriteLine($"    through a string      {best[5],8:F3} ms (the whole store by way of a UTF-16 string and its ASCII copy, for comparison)");
     }
 
     /// <summary>A melody of single notes, two- and three-note chords, and its accompaniment.</summary>

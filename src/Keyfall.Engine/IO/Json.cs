@@ -27,6 +27,10 @@ public static class Json
     public static string ToJson(object? value, bool pretty = false) =>
         value is null ? "null" : JsonSerializer.Serialize(value, value.GetType(), pretty ? Pretty : Options);
 
+    /// <summary>The same text as <see cref="ToJson"/>, as UTF-8 bytes, without making the UTF-16 string first.</summary>
+    public static byte[] ToJsonUtf8(object? value) =>
+        value is null ? "null"u8.ToArray() : JsonSerializer.SerializeToUtf8Bytes(value, value.GetType(), Options);
+
     /// <summary>Reads a record; throws <see cref="JsonException"/> on text that is not JSON of it.</summary>
     public static T? FromJson<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 

@@ -52,6 +52,10 @@ public static class FileUtilities
     /// failures (full disk, no permission) are thrown to the caller.
     /// </summary>
     public static string? SaveFile(byte[] bytes, string filePath, bool isAbsolutePath = false)
+        => SaveFile((ReadOnlySpan<byte>)bytes, filePath, isAbsolutePath);
+
+    /// <inheritdoc cref="SaveFile(byte[], string, bool)"/>
+    public static string? SaveFile(ReadOnlySpan<byte> bytes, string filePath, bool isAbsolutePath = false)
     {
         string? path = Resolve(filePath, isAbsolutePath);
         if (path == null)

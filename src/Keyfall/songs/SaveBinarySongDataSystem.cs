@@ -33,8 +33,9 @@ public static class SaveBinarySongDataSystem
                 return false;
             }
 
-            byte[] bytes = Ascii.GetBytes(Json.ToJson(saveGame));
-            return FileUtilities.SaveFile(bytes, name + Extension) != null;
+            byte[] json = Json.ToJsonUtf8(saveGame);
+            int length = Utf8ToAscii(json);
+            return FileUtilities.SaveFile(json.AsSpan(0, length), name + Extension) != null;
         }
         catch (Exception e)
         {
@@ -108,6 +109,46 @@ public static class SaveBinarySongDataSystem
             Log.Warning("Deleting the tiles of " + name + " failed: " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>
+    /// Turns UTF-8 text into the 7-bit ASCII of the tile files, in place, and returns its length:
+    /// every character outside ASCII becomes "?" ("??" for one beyond the 16-bit range, as when the
+    /// text's UTF-16 string is written as ASCII). The text is the serializer's, so it is valid UTF-8.
+    /// </summary>
+    internal static int Utf8ToAscii(byte[] text)
+    {
+        int first = text.AsSpan().IndexOfAnyInRange((byte)0x80, (byte)0xFF);
+        if (first < 0)
+        {
+            return text.Length;
+        }
+
+        int write = first;
+        for (int read = first; read < text.Length; read++)
+        {
+            byte b = text[read];
+            if (b < 0x80)
+            {
+                text[write++] = b;
+            }
+            else if (b >= 0xF0)
+            {
+                // Four bytes: a character beyond the 16-bit range, a surrogate pair in UTF-16. The
+                // continuation bytes are skipped unread: the second "?" may already lie on one.
+                text[write++] = (byte)'?';
+                text[write++] = (byte)'?';
+                read += 3;
+            }
+            else if (b >= 0xC0)
+            {
+                // Two or three bytes: one character.
+                text[write++] = (byte)'?';
+                read += b >= 0xE0 ? 2 : 1;
+            }
+        }
+
+        return write;
     }
 
     /// <summary>Reads a stream to its end in chunks of 150 KiB.</summary>

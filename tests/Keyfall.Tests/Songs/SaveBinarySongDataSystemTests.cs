@@ -48,6 +48,38 @@ public sealed class SaveBinarySongDataSystemTests : IDisposable
         Assert.Contains("\"name\":\"???ng\"", text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("Ode to Joy")]
+    [InlineData("Gymnopédie No. 1")]
+    [InlineData("Đường — 月光 ünd ß")]
+    [InlineData("emoji \U0001F3B9 and a lone \uD800 half")]
+    [InlineData("quotes \" and \\ and \t and \u007f")]
+    [InlineData("é")]
+    [InlineData("\U0001F3B9")]
+    public void TheFileHoldsTheAsciiOfTheJsonText(string name)
+    {
+        SongTileData song = Song(name, "ascii");
+        song.songDataModel!.author = name;
+
+        SaveBinarySongDataSystem.SaveTileData(song, "ascii");
+
+        Assert.Equal(Encoding.ASCII.GetBytes(Vantor.Engine.IO.Json.ToJson(song)), File.ReadAllBytes(_storage.PathOf("ascii.bytes")));
+    }
+
+    [Theory]
+    [InlineData("plain")]
+    [InlineData("\U0001F3B9")]
+    [InlineData("a\U0001F3B9b\U0001F600")]
+    [InlineData("é\U0001F3B9月x")]
+    public void TextOfAnyScriptTurnsIntoTheSameAsciiAsItsString(string text)
+    {
+        byte[] utf8 = Encoding.UTF8.GetBytes(text);
+
+        int length = SaveBinarySongDataSystem.Utf8ToAscii(utf8);
+
+        Assert.Equal(Encoding.ASCII.GetBytes(text), utf8[..length]);
+    }
+
     [Fact]
     public void SavingTwiceLeavesOnlyTheSecondContent()
     {
