@@ -76,7 +76,7 @@ internal static class FrameBench
             return 1;
         }
         Build(startup);
-        if (args.Contains("--labels")) AddLabels();
+        if (args.Contains("--labels")) AddLabels(Path.Combine(data, "resources"));
         var probe = new GameObject("Probe").AddComponent<FrameBenchProbe>();
         probe.host = host;
         probe.warmFrames = WarmFrames;
@@ -126,7 +126,7 @@ internal static class FrameBench
     }
 
     /// <summary>Labels in the scripts the game shows, changing every frame (a counting score) and not at all.</summary>
-    private static void AddLabels()
+    private static void AddLabels(string folder)
     {
         string[] lines =
         {
@@ -147,6 +147,33 @@ internal static class FrameBench
             label.sortingOrder = 40;
             label.outlineColor = i == 0 ? new Color(0f, 0f, 0f, 0.6f) : null;
         }
+        // A texture made on the spot, drawn two thirds full, beside a half-full rounded bar and an outlined ellipse.
+        Directory.CreateDirectory(Path.Combine(folder, "bench"));
+        Raylib_cs.Image checker = Raylib_cs.Raylib.GenImageChecked(64, 64, 16, 16, Raylib_cs.Color.Orange, Raylib_cs.Color.DarkBlue);
+        Raylib_cs.Raylib.ExportImage(checker, Path.Combine(folder, "bench", "checker.png"));
+        Raylib_cs.Raylib.UnloadImage(checker);
+        Vantor.Engine.IO.Resources.Root = folder;
+        SpriteRenderer textured = new GameObject("Textured").AddComponent<SpriteRenderer>();
+        textured.transform.localPosition = new Vector3(150f, -200f, 0f);
+        textured.size = new Vector2(96f, 96f);
+        textured.texture = "bench/checker";
+        textured.fillAmount = 0.66f;
+        textured.sortingOrder = 40;
+        SpriteRenderer bar = new GameObject("Bar").AddComponent<SpriteRenderer>();
+        bar.transform.localPosition = new Vector3(20f, -200f, 0f);
+        bar.size = new Vector2(60f, 96f);
+        bar.cornerRadius = 20f;
+        bar.color = new Color(1f, 0.8f, 0.2f);
+        bar.gradientBottom = new Color(1f, 0.3f, 0.1f);
+        bar.fillAmount = 0.5f;
+        bar.sortingOrder = 40;
+        SpriteRenderer ring = new GameObject("Ring").AddComponent<SpriteRenderer>();
+        ring.transform.localPosition = new Vector3(-80f, -200f, 0f);
+        ring.size = new Vector2(90f, 90f);
+        ring.ellipse = true;
+        ring.outline = 8f;
+        ring.color = Color.White;
+        ring.sortingOrder = 40;
         var score = new GameObject("Score");
         score.transform.localPosition = new Vector3(-250f, -200f, 0f);
         TextLabel number = score.AddComponent<TextLabel>();

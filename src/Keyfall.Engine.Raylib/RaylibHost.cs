@@ -36,6 +36,10 @@ public sealed class RaylibHost : GameHost
     private bool _everFocused;
     private bool _screenshotFailed;
     private bool _screenshotTaken;
+    private const int WarmFrames = 120;
+    private long _warmBytes;
+    private long _warmDrawTicks;
+    private long _warmPresentTicks;
     private long _sceneDrawTicks;
     private long _presentTicks;
 
@@ -115,12 +119,14 @@ public sealed class RaylibHost : GameHost
                 UpdatePause();
                 RunFrame();
                 FramesRun++;
+                if (FramesRun == WarmFrames) NoteWarm();
                 if (_window.FrameLimit is { } limit && FramesRun >= limit) break;
                 if (Application.QuitRequested) break;
             }
         }
         finally
         {
+            ReportFrameCosts();
             Shutdown();
         }
         if (_window.ScreenshotPath is not null && !_screenshotTaken && !_screenshotFailed)
@@ -129,6 +135,23 @@ public sealed class RaylibHost : GameHost
             return 1;
         }
         return _screenshotFailed ? 1 : 0;
+    }
+
+    private void NoteWarm()
+    {
+        _warmBytes = GC.GetAllocatedBytesForCurrentThread();
+        _warmDrawTicks = _sceneDrawTicks;
+        _warmPresentTicks = _presentTicks;
+    }
+
+    /// <summary>One log line on what the frames cost once warm: a regression in drawing or garbage shows here first.</summary>
+    private void ReportFrameCosts()
+    {
+        int frames = FramesRun - WarmFrames;
+        if (frames <= 0) return;
+        double us(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _warmBytes;
+        Log.Info($"Window frames after warm-up: {frames}, drawing {us(_sceneDrawTicks - _warmDrawTicks):F0} us and presenting (with the wait for the frame rate) {us(_presentTicks - _warmPresentTicks):F0} us a frame, {(double)bytes / frames:F1} bytes allocated a frame.");
     }
 
     private static void QuitOnSignal(PosixSignalContext context)
