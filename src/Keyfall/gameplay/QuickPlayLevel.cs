@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Vantor.Engine.IO;
 
 namespace Vantor.Keyfall;
 
@@ -36,10 +37,13 @@ public static class QuickPlayLevel
 
         SortByTime(melody);
         SortByTime(playback);
-        int ticks = tickPerTile ?? MostCommonLength(melody);
+
+        // One of our own songs plays with its catalogue entry (tile length, speeds, prepared tiles).
+        SongDataModel? shipped = tickPerTile is null ? ShippedSong(bytes) : null;
+        int ticks = shipped?.tickPerTile ?? tickPerTile ?? MostCommonLength(melody);
         if (ticks <= 0) throw new MidiLoadException("The notes of the file have no length in ticks.");
 
-        var song = new SongDataModel
+        var song = shipped ?? new SongDataModel
         {
             name = name,
             author = midi.songName,
@@ -58,6 +62,21 @@ public static class QuickPlayLevel
             tickPerQuarterNote = (int)midi.deltaTickPerQuarterNote,
             denominator = midi.denominator,
         };
+    }
+
+    /// <summary>The catalogue entry whose packaged MIDI file holds exactly these bytes, or null.</summary>
+    public static SongDataModel? ShippedSong(byte[] bytes)
+    {
+        if (!Resources.Exists("store")) return null;
+        var store = new StoreDataModel();
+        if (!GameManager.ParseCatalogue(Resources.LoadText("store"), store) || store.listAllSongs is null) return null;
+        foreach (SongDataModel song in store.listAllSongs)
+        {
+            if (string.IsNullOrEmpty(song.songURL) || !Resources.Exists(song.songURL)) continue;
+            byte[]? packaged = Resources.LoadBytes(song.songURL);
+            if (packaged is not null && packaged.AsSpan().SequenceEqual(bytes)) return song;
+        }
+        return null;
     }
 
     /// <summary>Track 0 sounding and track 1 tiles, and no other track with notes.</summary>

@@ -46,6 +46,22 @@ public class QuickPlayTests
         Assert.True(level.songData.maxBPM > level.BPM);
     }
 
+    [Fact]
+    public void One_of_our_own_songs_plays_with_its_catalogue_entry()
+    {
+        using var scope = new HostScope();
+        byte[] bytes = Vantor.Engine.IO.Resources.LoadBytes("midi/fur_elise")!;
+        LevelDataModel level = QuickPlayLevel.FromBytes(bytes, "whatever", null);
+        Assert.Equal("fur_elise", level.songData!.storeID);
+        Assert.Equal("Für Elise", level.songData.name);
+        Assert.Equal(120, level.songData.tickPerTile);
+
+        // A tile length given on the command line makes it any file again.
+        LevelDataModel custom = QuickPlayLevel.FromBytes(bytes, "whatever", 240);
+        Assert.Equal(240, custom.songData!.tickPerTile);
+        Assert.StartsWith("play_", custom.songData.storeID);
+    }
+
     [Theory]
     [InlineData(true, 12)]
     [InlineData(false, 3)]
