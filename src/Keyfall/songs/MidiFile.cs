@@ -335,12 +335,8 @@ public sealed class MidiFile
         {
             // Exactly three bytes, whatever the length byte says.
             Require(end, at, 3);
+            // A tempo of 0 is kept as read: only the song's first tempo counts, and extraction refuses that one.
             uint tempo = (uint)((data[at] << 16) | (data[at + 1] << 8) | data[at + 2]);
-            if (tempo == 0)
-            {
-                throw new InvalidDataException(InvalidTempoMessage);
-            }
-
             e.midiMetaEvent = MidiHelper.MidiMetaEvent.Tempo;
             object?[] values = e.Parameters;
             values[0] = tempo;

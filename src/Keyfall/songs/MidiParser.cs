@@ -25,6 +25,12 @@ public static class MidiParser
         List<MidiEvent> tempos = file.getAllMidiEventsofType(MidiHelper.MidiChannelEvent.None, MidiHelper.MidiMetaEvent.Tempo);
         if (tempos.Count > 0 && tempos[0].Parameters[0] is uint microseconds)
         {
+            // A first tempo of 0 gives no time at all: the song cannot be read.
+            if (microseconds == 0)
+            {
+                throw new MidiLoadException(new InvalidDataException(MidiFile.InvalidTempoMessage));
+            }
+
             file.MicroSecondsPerQuarterNote = microseconds;
         }
 

@@ -188,7 +188,6 @@ public class MidiFileTests
         { "meta data past the chunk end", MidiFixtures.File(96, [0x00, 0xFF, 0x01, 0x05, 0x41]), MidiFile.UnexpectedEndMessage },
         { "meta without its length", MidiFixtures.File(96, [0x00, 0xFF, 0x01]), MidiFile.UnexpectedEndMessage },
         { "tempo of three bytes past the chunk end", MidiFixtures.File(96, [0x00, 0xFF, 0x51, 0x00, 0x07]), MidiFile.UnexpectedEndMessage },
-        { "tempo of zero", MidiFixtures.File(96, [0x00, 0xFF, 0x51, 0x03, 0, 0, 0]), MidiFile.InvalidTempoMessage },
         { "system exclusive without its end", MidiFixtures.File(96, [0x00, 0xF0, 0x03, 0x01, 0x02]), MidiFile.UnexpectedEndMessage },
     };
 

@@ -141,6 +141,24 @@ public class MidiParserTests
     }
 
     [Fact]
+    public void ALaterTempoOfZeroDoesNotMatter()
+    {
+        // tempo 500000 @0, note 60 @0-96, tempo 0 @96
+        byte[] track = [0x00, 0xFF, 0x51, 0x03, 0x07, 0xA1, 0x20, 0x00, 0x90, 60, 100, 0x60, 0x80, 60, 0, 0x00, 0xFF, 0x51, 0x03, 0, 0, 0];
+        MidiData data = Parse(MidiFixtures.File(96, track));
+        Assert.Equal(120f, data.beatsPerMinute);
+        Assert.Equal(0.5f, Assert.Single(data.notesData[0]).duration);
+    }
+
+    [Fact]
+    public void AFirstTempoOfZeroFailsToLoad()
+    {
+        byte[] bytes = MidiFixtures.File(96, [0x00, 0xFF, 0x51, 0x03, 0, 0, 0, 0x00, 0xFF, 0x51, 0x03, 0x07, 0xA1, 0x20]);
+        MidiLoadException failure = Assert.Throws<MidiLoadException>(() => MidiParser.ParseNotesData(bytes, new MidiData(), null));
+        Assert.Equal("Midi Failed to Load!", failure.Message);
+    }
+
+    [Fact]
     public void ReaderFailuresReachTheCaller()
     {
         var data = new MidiData();
