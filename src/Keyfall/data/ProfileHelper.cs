@@ -276,6 +276,8 @@ public class ProfileHelper : SingletonComponent<ProfileHelper>
         if (record is null) return null;
         // Files written before a list existed read as if it were empty.
         record.listHighscore ??= new List<ScoreItemModel>();
+        // A null entry holds no record; left in, every look-up of the records would trip over it.
+        record.listHighscore.RemoveAll(item => item is null);
         record.listBoughtSongs ??= new List<string>();
         record.listFavoriteSongs ??= new List<string>();
         return record;

@@ -187,4 +187,23 @@ public class ProfileTests
             TempFolder.Delete(folder);
         }
     }
+
+    [Fact]
+    public void Empty_records_in_a_stored_profile_are_passed_over()
+    {
+        string folder = TempFolder.Make();
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, GameManager.USER_DATA_FILE), "{\"life\":3,\"listHighscore\":[null,{\"highestStar\":2,\"itemName\":\"ode\"}]}");
+            using DataScope data = new DataScope(folder).Start();
+
+            Assert.Equal(2, data.Records.TotalStars);
+            Assert.Equal(2, data.Records.GetHighScore("ode", ScoreType.Star));
+            Assert.True(data.Records.UpdateHighScore("swan", 1, ScoreType.Star));
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
 }
