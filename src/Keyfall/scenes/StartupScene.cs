@@ -26,6 +26,10 @@ public static class StartupScene
     private static readonly Color TileBottom = Color.FromHex("#3B82F6");
     private static readonly Color PlayedTop = Color.FromHex("#A5F3FC");
     private static readonly Color PlayedBottom = Color.FromHex("#22D3EE");
+    private static readonly Color KeyTop = Color.FromHex("#C9CDEA");
+    private static readonly Color KeyBottom = Color.FromHex("#F4F5FF");
+    private static readonly Color BlackKeyTop = Color.FromHex("#0B0C1A");
+    private static readonly Color BlackKeyBottom = Color.FromHex("#2B2F52");
 
     public static void Build(Scene scene)
     {
@@ -40,7 +44,7 @@ public static class StartupScene
         for (int i = 0; i < glowLayers; i++)
         {
             float k = i / (glowLayers - 1f);
-            SpriteRenderer glow = Sprite("Glow", new Vector2(0f, 255f), new Vector2(860f - 560f * k, 470f - 330f * k), Glow.WithAlpha(0.022f), null, -90);
+            SpriteRenderer glow = Sprite("Glow", new Vector2(0f, 255f), new Vector2(860f - 560f * k, 470f - 330f * k), Glow.WithAlpha(0.045f), null, -90);
             glow.ellipse = true;
         }
 
@@ -108,6 +112,7 @@ public static class StartupScene
         row.playedTop = PlayedTop;
         row.playedBottom = PlayedBottom;
         row.Setup(tiles, faces, sparks);
+        BuildKeyboard(row);
         // One tween drives every tile; it loops by starting over when it completes.
         Tween loop = Tween.Value(0f, 1f, 2.4f, v => row.phase = v).SetEase(Ease.Linear).SetAutoKill(false);
         loop.OnComplete(() => loop.Restart());
@@ -148,6 +153,37 @@ public static class StartupScene
         tagline.fontSize = 30f;
         tagline.color = Color.FromHex("#B9C0FF").WithAlpha(0.9f);
         tagline.sortingOrder = 30;
+    }
+
+    /// <summary>Two octaves of piano keys under the line, spanning the four lanes.</summary>
+    private static void BuildKeyboard(StartupTileRow row)
+    {
+        const int whiteCount = 14;
+        const float top = -352f;
+        const float height = 128f;
+        float left = -2f * LaneWidth;
+        float keyWidth = 4f * LaneWidth / whiteCount;
+        var keys = new SpriteRenderer[whiteCount];
+        var lanes = new int[whiteCount];
+        for (int i = 0; i < whiteCount; i++)
+        {
+            float x = left + keyWidth * (i + 0.5f);
+            SpriteRenderer key = Sprite("White key", new Vector2(x, top - height * 0.5f), new Vector2(keyWidth - 3f, height), KeyTop, KeyBottom, 15);
+            key.cornerRadius = 5f;
+            keys[i] = key;
+            lanes[i] = Math.Clamp((int)((x - left) / LaneWidth), 0, 3);
+        }
+        for (int i = 0; i < whiteCount - 1; i++)
+        {
+            int inOctave = i % 7;
+            if (inOctave == 2 || inOctave == 6) continue; // no black key between E and F, or B and C
+            SpriteRenderer black = Sprite("Black key", new Vector2(left + keyWidth * (i + 1), top - height * 0.3f), new Vector2(keyWidth * 0.58f, height * 0.6f), BlackKeyTop, BlackKeyBottom, 16);
+            black.cornerRadius = 4f;
+        }
+        row.keyTop = KeyTop;
+        row.keyBottom = KeyBottom;
+        row.keyLit = PlayedBottom;
+        row.SetKeys(keys, lanes);
     }
 
     private static SpriteRenderer Sprite(string name, Vector2 at, Vector2 size, Color top, Color? bottom, int order)

@@ -19,6 +19,9 @@ public sealed class StartupTileRow : Component
     private bool[] _played = Array.Empty<bool>();
     private float[] _lastOffset = Array.Empty<float>();
     private ParticleEmitter[] _sparks = Array.Empty<ParticleEmitter>();
+    private SpriteRenderer[] _keys = Array.Empty<SpriteRenderer>();
+    private int[] _keyLanes = Array.Empty<int>();
+    private readonly float[] _laneLight = new float[4];
 
     /// <summary>Loop progress 0..1, set by the scene's tween.</summary>
     public float phase { get; set; }
@@ -60,6 +63,19 @@ public sealed class StartupTileRow : Component
         Place();
     }
 
+    public Color keyTop { get; set; } = Color.White;
+
+    public Color keyBottom { get; set; } = Color.White;
+
+    public Color keyLit { get; set; } = Color.White;
+
+    /// <summary>The white keys of the keyboard below the line; a played tile lights the keys of its lane.</summary>
+    public void SetKeys(SpriteRenderer[] keys, int[] lanes)
+    {
+        _keys = keys;
+        _keyLanes = lanes;
+    }
+
     public float LaneX(int lane) => (lane - 1.5f) * laneWidth;
 
     private int NextLane(int previous)
@@ -69,7 +85,18 @@ public sealed class StartupTileRow : Component
         return lane >= previous ? lane + 1 : lane; // never the same lane twice in a row
     }
 
-    protected override void Update() => Place();
+    protected override void Update()
+    {
+        Place();
+        float fade = Vantor.Engine.Timing.Time.deltaTime * 3f;
+        for (int lane = 0; lane < _laneLight.Length; lane++) _laneLight[lane] = MathF.Max(0f, _laneLight[lane] - fade);
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            float light = _laneLight[_keyLanes[i]];
+            _keys[i].color = Color.Lerp(keyTop, keyLit, light);
+            _keys[i].gradientBottom = Color.Lerp(keyBottom, keyLit, light * 0.7f);
+        }
+    }
 
     private void Place()
     {
@@ -97,6 +124,7 @@ public sealed class StartupTileRow : Component
                 _played[i] = true;
                 ParticleEmitter sparks = _sparks[_lanes[i]];
                 sparks.Emit(18);
+                _laneLight[_lanes[i]] = 1f;
             }
             if (_played[i])
             {
