@@ -91,10 +91,13 @@ public static class SaveBinarySongDataSystem
         return IsUsableName(name) && FileUtilities.IsFileExist(name + Extension);
     }
 
-    /// <summary>Deletes the tiles stored under <paramref name="name"/>; false when none were deleted.</summary>
+    /// <summary>
+    /// Deletes the tiles stored under <paramref name="name"/>; false when the deletion fails or the
+    /// name is refused. A name with no tiles stored has nothing left to delete, which is no failure.
+    /// </summary>
     public static bool DeleteTileData(string name)
     {
-        if (!IsTileDataExist(name))
+        if (!IsUsableName(name))
         {
             return false;
         }

@@ -122,7 +122,9 @@ public sealed class SaveBinarySongDataSystemTests : IDisposable
 
         Assert.True(SaveBinarySongDataSystem.DeleteTileData("gone"));
         Assert.False(SaveBinarySongDataSystem.IsTileDataExist("gone"));
-        Assert.False(SaveBinarySongDataSystem.DeleteTileData("gone"));
+
+        // Nothing left to delete is no failure.
+        Assert.True(SaveBinarySongDataSystem.DeleteTileData("gone"));
     }
 
     [Theory]
