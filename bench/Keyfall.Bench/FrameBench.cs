@@ -158,6 +158,7 @@ internal static class FrameBench
         textured.size = new Vector2(96f, 96f);
         textured.texture = "bench/checker";
         textured.fillAmount = 0.66f;
+        textured.transform.localRotation = 20f;
         textured.sortingOrder = 40;
         SpriteRenderer bar = new GameObject("Bar").AddComponent<SpriteRenderer>();
         bar.transform.localPosition = new Vector3(20f, -200f, 0f);
@@ -166,6 +167,7 @@ internal static class FrameBench
         bar.color = new Color(1f, 0.8f, 0.2f);
         bar.gradientBottom = new Color(1f, 0.3f, 0.1f);
         bar.fillAmount = 0.5f;
+        bar.transform.localRotation = -15f;
         bar.sortingOrder = 40;
         SpriteRenderer ring = new GameObject("Ring").AddComponent<SpriteRenderer>();
         ring.transform.localPosition = new Vector3(-80f, -200f, 0f);

@@ -98,15 +98,21 @@ internal sealed class SceneDrawer : IDisposable
         var rect = new Rectangle(topLeft.X, topLeft.Y, size.X * ppu, size.Y * ppu);
         if (rect.Width < 0f) { rect.X += rect.Width; rect.Width = -rect.Width; }
         if (rect.Height < 0f) { rect.Y += rect.Height; rect.Height = -rect.Height; }
-        if (!view.Overlaps(rect.X, rect.Y, rect.Width, rect.Height)) return;
+        float rotation = sprite.transform.rotation;
+        if (rotation == 0f && !view.Overlaps(rect.X, rect.Y, rect.Width, rect.Height)) return;
         float alpha = sprite.EffectiveAlpha;
         if (alpha <= 0f) return;
+        // The pivot is the point at the transform's position: a turning sprite turns about it.
+        Vector3 at = sprite.transform.position;
+        Vector2 pivot = view.ToTarget(at.X, at.Y);
 
         if (sprite.texture is { } path && _textures.TryGet(path, out Texture2D texture))
         {
             var source = new Rectangle(0f, texture.Height * (1f - fill), texture.Width, texture.Height * fill);
-            var dest = new Rectangle(rect.X, rect.Y + rect.Height * (1f - fill), rect.Width, rect.Height * fill);
-            RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Colors.ToRaylib(sprite.color, alpha));
+            var dest = new Rectangle(pivot.X, pivot.Y, rect.Width, rect.Height * fill);
+            // Raylib places the origin point of the destination at its x, y and turns about it.
+            var origin = new Vector2(pivot.X - rect.X, pivot.Y - (rect.Y + rect.Height * (1f - fill)));
+            RL.DrawTexturePro(texture, source, dest, origin, -rotation, Colors.ToRaylib(sprite.color, alpha));
             return;
         }
 
@@ -115,8 +121,10 @@ internal sealed class SceneDrawer : IDisposable
         Raylib_cs.Color bottom = sprite.gradientBottom is null ? top : Colors.ToRaylib(bottomColor, alpha);
         float clipTop = fill >= 1f ? float.NegativeInfinity : rect.Y + rect.Height * (1f - fill);
         float outline = sprite.outline * ppu;
+        if (rotation != 0f) _shapes.SetRotation(pivot, rotation);
         if (sprite.ellipse) _shapes.Ellipse(rect, outline, top, bottom, clipTop);
         else _shapes.Rectangle(rect, sprite.cornerRadius * ppu, outline, top, bottom, clipTop);
+        if (rotation != 0f) _shapes.ClearRotation();
     }
 
     private static void DrawParticles(ParticleEmitter emitter, in CameraView view)

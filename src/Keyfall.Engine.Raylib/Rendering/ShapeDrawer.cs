@@ -26,6 +26,10 @@ internal sealed class ShapeDrawer
     private float _gradientHeight;
     private bool _solid;
     private float _clipTop;
+    private bool _rotated;
+    private Vector2 _pivot;
+    private float _cos = 1f;
+    private float _sin;
     private uint _shapesTexture;
     private float _shapesU;
     private float _shapesV;
@@ -40,6 +44,18 @@ internal sealed class ShapeDrawer
         _shapesV = texture.Height > 0 ? (source.Y + source.Height * 0.5f) / texture.Height : 0f;
     }
 
+    /// <summary>Turns the next shapes about <paramref name="pivot"/> (target pixels) by <paramref name="degrees"/>, counter-clockwise as seen.</summary>
+    public void SetRotation(Vector2 pivot, float degrees)
+    {
+        _rotated = degrees != 0f;
+        _pivot = pivot;
+        float rad = -degrees * (MathF.PI / 180f); // y points down in target pixels
+        _cos = MathF.Cos(rad);
+        _sin = MathF.Sin(rad);
+    }
+
+    public void ClearRotation() => _rotated = false;
+
     /// <summary>
     /// Draws a rectangle. <paramref name="clipTop"/> hides everything above that y (the fill line);
     /// pass <see cref="float.NegativeInfinity"/> to show all of it.
@@ -50,7 +66,7 @@ internal sealed class ShapeDrawer
         radius = Math.Clamp(radius, 0f, Math.Min(rect.Width, rect.Height) * 0.5f);
         bool solid = Colors.Same(top, bottom);
         bool clipped = clipTop > rect.Y;
-        if (!clipped && outline <= 0f && solid)
+        if (!clipped && outline <= 0f && solid && !_rotated)
         {
             if (radius < 0.5f) RL.DrawRectangleRec(rect, top);
             else RL.DrawRectangleRounded(rect, 2f * radius / Math.Min(rect.Width, rect.Height), CornerSegments(radius), top);
@@ -218,6 +234,12 @@ internal sealed class ShapeDrawer
         {
             Color c = Colors.Lerp(_top, _bottom, _gradientHeight <= 0f ? 0f : (p.Y - _gradientTop) / _gradientHeight);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        }
+        if (_rotated)
+        {
+            // The gradient and the fill line belong to the sprite: turn the point only after both.
+            Vector2 d = p - _pivot;
+            p = new Vector2(_pivot.X + d.X * _cos - d.Y * _sin, _pivot.Y + d.X * _sin + d.Y * _cos);
         }
         Rlgl.Vertex2f(p.X, p.Y);
     }
