@@ -7,7 +7,7 @@ using Vantor.Engine.Timing;
 
 namespace Keyfall.Bench;
 
-/// <summary>Notes the window host's counters when the warm-up ends, so only measured frames count.</summary>
+/// <summary>Notes the window host's counters when the warm-up ends and at every frame after, so only measured frames count.</summary>
 internal sealed class FrameBenchProbe : Component
 {
     public RaylibHost? host;
@@ -16,6 +16,14 @@ internal sealed class FrameBenchProbe : Component
     public long startDrawTicks;
     public long startPresentTicks;
     public long startBytes;
+    public int startFrame;
+
+    // The same counters at the latest frame, so the host's shutdown is not counted.
+    public long endTicks;
+    public long endDrawTicks;
+    public long endPresentTicks;
+    public long endBytes;
+    public int endFrame;
 
     /// <summary>Prints every touch and key press (to check input mapping in a real window).</summary>
     public bool logInput;
@@ -23,11 +31,22 @@ internal sealed class FrameBenchProbe : Component
     protected internal override void Update()
     {
         if (logInput) LogInput();
-        if (host is null || Time.frameCount != warmFrames + 1) return;
-        startTicks = Stopwatch.GetTimestamp();
-        startDrawTicks = host.SceneDrawTicks;
-        startPresentTicks = host.PresentTicks;
-        startBytes = GC.GetAllocatedBytesForCurrentThread();
+        if (host is null || Time.frameCount <= warmFrames) return;
+        long now = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (Time.frameCount == warmFrames + 1)
+        {
+            startTicks = now;
+            startDrawTicks = host.SceneDrawTicks;
+            startPresentTicks = host.PresentTicks;
+            startBytes = bytes;
+            startFrame = Time.frameCount;
+        }
+        endTicks = now;
+        endDrawTicks = host.SceneDrawTicks;
+        endPresentTicks = host.PresentTicks;
+        endBytes = bytes;
+        endFrame = Time.frameCount;
     }
 
     protected internal override void OnApplicationPause(bool paused)
