@@ -37,14 +37,14 @@ internal sealed class FrameBenchProbe : Component
         if (Time.frameCount == warmFrames + 1)
         {
             startTicks = now;
-            startDrawTicks = host.SceneDrawTicks;
-            startPresentTicks = host.PresentTicks;
+            startDrawTicks = host.Costs.DrawTicks;
+            startPresentTicks = host.Costs.PresentTicks;
             startBytes = bytes;
             startFrame = Time.frameCount;
         }
         endTicks = now;
-        endDrawTicks = host.SceneDrawTicks;
-        endPresentTicks = host.PresentTicks;
+        endDrawTicks = host.Costs.DrawTicks;
+        endPresentTicks = host.Costs.PresentTicks;
         endBytes = bytes;
         endFrame = Time.frameCount;
     }

@@ -24,24 +24,12 @@ public sealed class RaylibHost : GameHost
     private readonly SceneDrawer _drawer = new();
     private readonly PointerReader _pointers = new();
     private readonly PointerReader.PointerSink _reportPointer;
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
-
-    private RenderTexture2D _target;
-    private bool _hasTarget;
+    private readonly GameAreaTarget _target = new();
     private GameViewport _viewport;
     private bool _windowOpen;
     private bool _everFocused;
     private bool _screenshotFailed;
     private bool _screenshotTaken;
-    private const int WarmFrames = 120;
-    private long _warmBytes;
-    private long _warmDrawTicks;
-    private long _warmPresentTicks;
-    private long _sceneDrawTicks;
-    private long _presentTicks;
 
     private RaylibHost(HostOptions options, WindowOptions window) : base(options, new SystemClock())
     {
@@ -52,11 +40,8 @@ public sealed class RaylibHost : GameHost
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>Time spent drawing the scene into the render texture, in stopwatch ticks.</summary>
-    public long SceneDrawTicks => _sceneDrawTicks;
-
-    /// <summary>Time spent scaling the game area into the window and presenting it, in stopwatch ticks.</summary>
-    public long PresentTicks => _presentTicks;
+    /// <summary>What drawing and presenting cost so far.</summary>
+    public FrameCostMeter Costs { get; } = new();
 
     public GameViewport Viewport => _viewport;
 
@@ -119,14 +104,14 @@ public sealed class RaylibHost : GameHost
                 UpdatePause();
                 RunFrame();
                 FramesRun++;
-                if (FramesRun == WarmFrames) NoteWarm();
+                Costs.EndFrame();
                 if (_window.FrameLimit is { } limit && FramesRun >= limit) break;
                 if (Application.QuitRequested) break;
             }
         }
         finally
         {
-            ReportFrameCosts();
+            if (Costs.Summary() is { } summary) Log.Info(summary);
             Shutdown();
         }
         if (_window.ScreenshotPath is not null && !_screenshotTaken && !_screenshotFailed)
@@ -135,23 +120,6 @@ public sealed class RaylibHost : GameHost
             return 1;
         }
         return _screenshotFailed ? 1 : 0;
-    }
-
-    private void NoteWarm()
-    {
-        _warmBytes = GC.GetAllocatedBytesForCurrentThread();
-        _warmDrawTicks = _sceneDrawTicks;
-        _warmPresentTicks = _presentTicks;
-    }
-
-    /// <summary>One log line on what the frames cost once warm: a regression in drawing or garbage shows here first.</summary>
-    private void ReportFrameCosts()
-    {
-        int frames = FramesRun - WarmFrames;
-        if (frames <= 0) return;
-        double us(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - _warmBytes;
-        Log.Info($"Window frames after warm-up: {frames}, drawing {us(_sceneDrawTicks - _warmDrawTicks):F0} us and presenting (with the wait for the frame rate) {us(_presentTicks - _warmPresentTicks):F0} us a frame, {(double)bytes / frames:F1} bytes allocated a frame.");
     }
 
     private static void QuitOnSignal(PosixSignalContext context)
@@ -187,75 +155,42 @@ public sealed class RaylibHost : GameHost
     protected override void Draw()
     {
         int w = _viewport.GameWidth, h = _viewport.GameHeight;
-        EnsureTarget(w, h);
         long t0 = Stopwatch.GetTimestamp();
         _drawer.Prepare();
-        RL.BeginTextureMode(_target);
-        // Blend colour as usual but keep the target's alpha opaque ("over" for alpha): otherwise every
-        // translucent sprite would punch a hole into the game area, seen in the window and the screenshot.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        _target.Begin(w, h);
         _drawer.Draw(w, h);
-        RL.EndBlendMode();
-        RL.EndTextureMode();
+        _target.End();
         long t1 = Stopwatch.GetTimestamp();
-        _sceneDrawTicks += t1 - t0;
+        Costs.AddDraw(t1 - t0);
 
         if (_window.ScreenshotPath is { } shot && !_screenshotTaken && _window.FrameLimit is { } limit && Time.frameCount >= limit) SaveScreenshot(shot);
 
         RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
-        // Render textures are stored bottom-up: a negative source height draws them the right way round.
-        var source = new Rectangle(0f, 0f, w, -h);
-        var dest = new Rectangle(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
-        RL.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        _target.Present(_viewport);
         RL.EndDrawing();
-        _presentTicks += Stopwatch.GetTimestamp() - t1;
-    }
-
-    private void EnsureTarget(int w, int h)
-    {
-        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
-        if (_hasTarget) RL.UnloadRenderTexture(_target);
-        _target = RL.LoadRenderTexture(w, h);
-        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _hasTarget = true;
+        Costs.AddPresent(Stopwatch.GetTimestamp() - t1);
     }
 
     private void SaveScreenshot(string path)
     {
         _screenshotTaken = true;
-        try
+        string? problem = _target.SavePng(path);
+        if (problem is null)
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"The screenshot could not be saved to {path}: {e.Message}");
-            _screenshotFailed = true;
+            Log.Info($"Screenshot of frame {Time.frameCount} saved to {path}.");
             return;
         }
-        Image image = RL.LoadImageFromTexture(_target.Texture);
-        RL.ImageFlipVertical(ref image);
-        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8); // the game area is opaque
-        bool saved = RL.ExportImage(image, path);
-        RL.UnloadImage(image);
-        if (saved) Log.Info($"Screenshot of frame {Time.frameCount} saved to {path}.");
-        else
-        {
-            Console.Error.WriteLine($"The screenshot could not be saved to {path}.");
-            _screenshotFailed = true;
-        }
+        Console.Error.WriteLine($"The screenshot could not be saved to {path}: {problem.TrimEnd('.')}.");
+        _screenshotFailed = true;
     }
 
     protected override void OnShutdown()
     {
         if (!_windowOpen) return;
         _windowOpen = false;
+        // Fonts, textures and the render texture go before the window that owns their GL context.
         _drawer.Dispose();
-        if (_hasTarget) RL.UnloadRenderTexture(_target);
-        _hasTarget = false;
+        _target.Dispose();
         RL.CloseWindow();
     }
 }

@@ -15,6 +15,6 @@ public sealed class WindowOptions
     /// <summary>Frames to run before quitting the way closing the window does; null runs until closed.</summary>
     public int? FrameLimit { get; init; }
 
-    /// <summary>A PNG of the game area is saved here at the last frame of <see cref="FrameLimit"/>.</summary>
+    /// <summary>A PNG of the game area is saved here at the last frame of <see cref="FrameLimit"/> (which it needs).</summary>
     public string? ScreenshotPath { get; init; }
 }

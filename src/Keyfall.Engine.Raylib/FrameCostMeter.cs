@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace Vantor.Engine.Raylib;
+
+/// <summary>
+/// Adds up what drawing and presenting cost, and what the frames allocate once warm, for one log line at
+/// the end of a run and for the benchmark: a regression in drawing or new garbage shows there first.
+/// </summary>
+public sealed class FrameCostMeter
+{
+    /// <summary>Frames before the meter starts counting (start-up, first bakes, the JIT).</summary>
+    public const int WarmFrames = 120;
+
+    private long _warmBytes;
+    private long _warmDraw;
+    private long _warmPresent;
+    private int _warmFrame = -1;
+    private int _frames;
+
+    /// <summary>Time spent drawing the scene into the render texture, in stopwatch ticks.</summary>
+    public long DrawTicks { get; private set; }
+
+    /// <summary>Time spent scaling the game area into the window and presenting it (with the wait for the frame rate), in stopwatch ticks.</summary>
+    public long PresentTicks { get; private set; }
+
+    internal void AddDraw(long ticks) => DrawTicks += ticks;
+
+    internal void AddPresent(long ticks) => PresentTicks += ticks;
+
+    internal void EndFrame()
+    {
+        _frames++;
+        if (_frames != WarmFrames) return;
+        _warmFrame = _frames;
+        _warmBytes = GC.GetAllocatedBytesForCurrentThread();
+        _warmDraw = DrawTicks;
+        _warmPresent = PresentTicks;
+    }
+
+    /// <summary>The summary line, or null when the run was too short to say.</summary>
+    public string? Summary()
+    {
+        int frames = _frames - _warmFrame;
+        if (_warmFrame < 0 || frames <= 0) return null;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _warmBytes;
+        return $"Window frames after warm-up: {frames}, drawing {Micros(DrawTicks - _warmDraw, frames):F0} us and presenting " +
+            $"(with the wait for the frame rate) {Micros(PresentTicks - _warmPresent, frames):F0} us a frame, {(double)bytes / frames:F1} bytes allocated a frame.";
+    }
+
+    private static double Micros(long ticks, int frames) => ticks * 1e6 / Stopwatch.Frequency / frames;
+}
