@@ -137,18 +137,18 @@ public partial class KeyfallGamePlay : Component
         listTilesData = tiles;
 
         int[] playbackReach = PlaybackTickReach(playback);
-        float sliceStart = Time.realtimeSinceStartup;
+        double sliceStart = Time.realtimeSinceStartupAsDouble; // double: a float loses milliseconds after days of uptime
         float noteCount = melody.Count;
         int i = 0;
         while (i < melody.Count)
         {
-            if (Time.realtimeSinceStartup - sliceStart > maxTimeLockThread)
+            if (Time.realtimeSinceStartupAsDouble - sliceStart > maxTimeLockThread)
             {
                 onProgress?.Invoke(i / noteCount);
                 yield return Wait.NextFrame;
 
                 // The slice is counted from when the frame came back, not from before the wait.
-                sliceStart = Time.realtimeSinceStartup;
+                sliceStart = Time.realtimeSinceStartupAsDouble;
             }
 
             i = PrepareTileGroup(tiles, melody, playback, playbackReach, i);
