@@ -91,7 +91,8 @@ internal sealed class TextDrawer : IDisposable
                     TextAlign.Right => centre.X - width,
                     _ => centre.X - width * 0.5f,
                 };
-                var at = new Vector2(x, top + line * linePx);
+                // Whole pixels keep small text crisp: a glyph between two pixels gets smeared by the filter.
+                var at = new Vector2(MathF.Round(x), MathF.Round(top + line * linePx));
                 if (at.Y > view.Height || at.Y + linePx < 0f) continue;
                 int* start = all + text.LineStart(line);
                 if (label.outlineColor is not null)
