@@ -3,12 +3,13 @@ using Vantor.Engine.Rendering;
 namespace Vantor.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draw order: by sorting order, then by when the renderer went live. A merge sort over a buffer kept
+/// Draw order: by sorting order, then by when the renderer went live. A merge sort over two buffers kept
 /// between frames (the framework's sort makes a delegate per call); an already ordered list costs one pass.
 /// </summary>
 internal sealed class RendererOrder
 {
-    private Renderer[] _buffer = new Renderer[256];
+    private Renderer[] _front = new Renderer[256];
+    private Renderer[] _back = new Renderer[256];
 
     public static int Compare(Renderer x, Renderer y)
     {
@@ -22,11 +23,14 @@ internal sealed class RendererOrder
         bool ordered = true;
         for (int i = 1; i < n && ordered; i++) ordered = Compare(list[i - 1], list[i]) <= 0;
         if (ordered) return;
-        if (_buffer.Length < n) _buffer = new Renderer[Math.Max(n, _buffer.Length * 2)];
+        if (_front.Length < n)
+        {
+            _front = new Renderer[Math.Max(n, _front.Length * 2)];
+            _back = new Renderer[_front.Length];
+        }
 
-        Renderer[] a = _buffer;
+        Renderer[] a = _front, b = _back;
         for (int i = 0; i < n; i++) a[i] = list[i];
-        Renderer[] b = Scratch(n);
         for (int width = 1; width < n; width *= 2)
         {
             for (int lo = 0; lo < n; lo += 2 * width)
@@ -40,15 +44,8 @@ internal sealed class RendererOrder
             (a, b) = (b, a);
         }
         for (int i = 0; i < n; i++) list[i] = a[i];
-        Array.Clear(_buffer, 0, n);
-        Array.Clear(_scratch, 0, n);
-    }
-
-    private Renderer[] _scratch = new Renderer[256];
-
-    private Renderer[] Scratch(int n)
-    {
-        if (_scratch.Length < n) _scratch = new Renderer[Math.Max(n, _scratch.Length * 2)];
-        return _scratch;
+        // Drop the references so renderers of unloaded scenes are not kept alive by the buffers.
+        Array.Clear(_front, 0, n);
+        Array.Clear(_back, 0, n);
     }
 }
