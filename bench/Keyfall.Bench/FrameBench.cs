@@ -17,7 +17,7 @@ namespace Keyfall.Bench;
 /// Options: <c>--frames N</c> measured frames (1000), <c>--size WxH</c>, <c>--startup</c> (the start-up
 /// scene instead), <c>--plain</c> (no rounded or gradient sprites), <c>--no-objects</c>, <c>--no-tasks</c>;
 /// window only: <c>--shot FILE.png</c>, <c>--labels</c> (labels in every script), <c>--log-input</c>,
-/// <c>--trace-allocations</c>.
+/// <c>--trace-allocations</c>, <c>--log</c> (the engine log on the console).
 /// </summary>
 [Bench("frame", "frame loop with 1,000 objects + 1,000 tasks: us and bytes per frame (--window: Raylib draw too)")]
 internal static class FrameBench
@@ -69,7 +69,7 @@ internal static class FrameBench
         (int w, int h) = SizeOption(args);
         string? shot = StringOption(args, "--shot");
         var options = new WindowOptions { Width = w, Height = h, TargetFps = 0, FrameLimit = WarmFrames + frames, ScreenshotPath = shot };
-        RaylibHost? host = RaylibHost.Open(new HostOptions { DataDirectory = data, LogToConsole = false, LogToFile = false, RandomSeed = 7 }, options, out string? error);
+        RaylibHost? host = RaylibHost.Open(new HostOptions { DataDirectory = data, LogToConsole = args.Contains("--log"), LogToFile = false, RandomSeed = 7 }, options, out string? error);
         if (host is null)
         {
             Console.Error.WriteLine(error);

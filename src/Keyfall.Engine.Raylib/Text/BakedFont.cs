@@ -61,6 +61,7 @@ internal sealed class BakedFont : IDisposable
     {
         _pending = false;
         foreach (int c in _baked) _wanted.Add(c);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         int[] codepoints = new int[_wanted.Count];
         _wanted.CopyTo(codepoints);
         Array.Sort(codepoints);
@@ -80,6 +81,7 @@ internal sealed class BakedFont : IDisposable
         _wanted.Clear();
         foreach (int c in codepoints) _wanted.Add(c);
         Generation++;
+        Log.Info($"Font {System.IO.Path.GetFileName(Path)}: {codepoints.Length} glyphs baked in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms.");
         return true;
     }
 
