@@ -12,7 +12,7 @@ public sealed class LaunchOptions
         Options:
           --headless             run without a window (needs --frames)
           --frames N             run N frames, then quit the way closing the window does
-          --screenshot FILE      save a PNG of the last frame (with --frames) and quit
+          --screenshot FILE      save a PNG of frame N (--frames N; frame 60 without it) and quit
           --data-dir DIR         keep the player's data in DIR
           --play FILE.mid        play any MIDI file on the board
           --tick-per-tile N      ticks of the song per tile for --play (default: the most common note length)
