@@ -18,6 +18,7 @@ internal sealed class World
     private readonly List<GameObject> _destroyObjects = new(64);
     private readonly List<Component> _destroyComponents = new(16);
     private readonly List<Scene> _loaded = new();
+    private readonly List<Component> _pauseTargets = new(64);
     private int _holes;
 
     public World()
@@ -184,7 +185,8 @@ internal sealed class World
     /// <summary>Sends the application pause or resume to every live component.</summary>
     public void BroadcastPause(bool paused)
     {
-        var targets = new List<Component>();
+        List<Component> targets = _pauseTargets;
+        targets.Clear();
         CollectLive(Persistent, targets);
         for (int i = 0; i < _loaded.Count; i++) CollectLive(_loaded[i], targets);
         foreach (Component c in targets)
@@ -192,6 +194,7 @@ internal sealed class World
             try { c.OnApplicationPause(paused); }
             catch (Exception e) { Report(c, e); }
         }
+        targets.Clear();
     }
 
     private static void CollectLive(Scene scene, List<Component> into)
