@@ -189,8 +189,9 @@ internal sealed class World
         targets.Clear();
         CollectLive(Persistent, targets);
         for (int i = 0; i < _loaded.Count; i++) CollectLive(_loaded[i], targets);
-        foreach (Component c in targets)
+        for (int i = 0; i < targets.Count; i++)
         {
+            Component c = targets[i];
             try { c.OnApplicationPause(paused); }
             catch (Exception e) { Report(c, e); }
         }
