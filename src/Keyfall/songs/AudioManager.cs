@@ -71,6 +71,10 @@ public class AudioManager : SingletonComponent<AudioManager>
 
     protected override bool WantsUpdate => false;
 
+    // The route is the stored choice from the start: the piano set may ask which route to load
+    // into before anything has played.
+    protected override void Awake() => bestPerformance = Prefs.GetInt(AUDIO_TYPE, 0) != 0;
+
     public void Initialize()
     {
         if (bgmPlayer == null)

@@ -270,5 +270,12 @@ public class NotePlaybackTests
         Assert.Equal(5, AudioRig.Manager.sfxPlayers!.Length);
         Assert.Null(AudioRig.Manager.NativePool);
         Assert.True(rig.Player.isInitialized);
+
+        // From the very first key on, every note plays its own clip.
+        var set = rig.Player.PianoSet!;
+        foreach (var (key, id) in rig.Player.pianoSoundIndexByID!)
+        {
+            Assert.Same(set.GetKey(key), AudioRig.Manager.cachedSound![id]);
+        }
     }
 }
