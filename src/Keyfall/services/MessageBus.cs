@@ -24,7 +24,7 @@ public class MessageBus : SingletonComponent<MessageBus>
     {
         if (timer is not null && !timer.isDestroyed) return;
         timer = gameObject.AddComponent<Scheduler>();
-        normalMSGs = new Queue<Message>(25);
+        normalMSGs ??= new Queue<Message>(25); // keeps what was announced before the start
         _drain = timer.Run(ProcessMessage(), "MessageBus");
     }
 

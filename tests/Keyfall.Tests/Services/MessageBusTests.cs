@@ -117,6 +117,19 @@ public class MessageBusTests
     }
 
     [Fact]
+    public void Messages_announced_before_the_bus_starts_are_delivered_once_it_does()
+    {
+        using var scope = new HostScope();
+        MessageBus bus = MessageBus.Instance;
+        int calls = 0;
+        bus.Subscribe(MessageBusType.LifeChanged, _ => calls++);
+        MessageBus.Annouce(new Message(MessageBusType.LifeChanged));
+        bus.Initialize();
+        scope.Host.Step();
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
     public void A_failing_handler_is_logged_and_the_others_still_run()
     {
         var (scope, bus) = Start();
