@@ -188,6 +188,11 @@ public partial class KeyfallGamePlay : Component
         {
             input.ProcessUpdate(currentRunSpeed);
         }
+        else
+        {
+            // The camera stands still this frame, so a held long tile has nothing to climb with.
+            input.cacheDeltaMove = System.Numerics.Vector3.Zero;
+        }
     }
 
     public void ChangeStatusToGameOver() => currentState = GameState.GameOver;

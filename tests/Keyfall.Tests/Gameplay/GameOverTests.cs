@@ -69,6 +69,34 @@ public class GameOverTests
         Assert.Equal(0, rig.GameOverEvents);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_long_tile_held_while_the_board_stands_still_neither_fills_nor_scores(bool byWrongTouch)
+    {
+        using BoardRig rig = StartedRig(new TestTiles().AddLong(6).AddShort(12).Build());
+        var tile = (NoteMulti)rig.Input.listNoteActive[0];
+        rig.Host.StepUntil(() => rig.BottomLine > tile.transform.localPosition.Y - 300f, 600);
+        rig.Down(rig.ScreenPoint(tile.transform.localPosition.X + 136f, MathF.Max(rig.BottomLine + 40f, tile.transform.localPosition.Y + 40f)));
+        rig.Host.Step(10);
+        Assert.True(tile.GetFinish());
+        Assert.False(tile.IsMoveCompleted());
+
+        // The finger stays on the tile while the run stops: a wrong touch by another finger, or a pause.
+        if (byWrongTouch) rig.Tap(rig.ScreenPoint(OtherLane(tile.indexColumn) * 272f + 136f, tile.transform.localPosition.Y + 600f));
+        else rig.Gameplay.PauseGame();
+        Assert.NotEqual(KeyfallGamePlay.GameState.Playing, rig.State);
+        rig.Host.Step();
+        float heldTo = tile.cacheYHeight;
+        int score = rig.Score;
+
+        rig.Host.StepSeconds(4.0);
+
+        Assert.Equal(heldTo, tile.cacheYHeight);
+        Assert.False(tile.IsMoveCompleted());
+        Assert.Equal(score, rig.Score);
+    }
+
     [Fact]
     public void A_missed_tile_blinks_and_ends_the_run_once()
     {
