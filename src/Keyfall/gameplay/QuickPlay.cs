@@ -17,6 +17,9 @@ public static class QuickPlay
 
     public static bool IsPending => pending != null;
 
+    /// <summary>The scene Escape goes back to from the board, or null to leave the program.</summary>
+    public static string? ReturnScene { get; private set; }
+
     /// <summary>Reads the file named by the options; on failure prints why and returns false.</summary>
     public static bool Load(LaunchOptions options)
     {
@@ -39,6 +42,30 @@ public static class QuickPlay
         }
     }
 
+    /// <summary>Reads one of our own songs from the packaged resources; on failure logs why and returns false.</summary>
+    public static bool LoadSong(SongDataModel song, bool listenMode)
+    {
+        byte[]? bytes = string.IsNullOrEmpty(song.songURL) ? null : Vantor.Engine.IO.Resources.LoadBytes(song.songURL);
+        if (bytes is null)
+        {
+            Vantor.Engine.Diagnostics.Log.Error($"The song \"{song.name}\" has no MIDI file at {song.songURL}.");
+            return false;
+        }
+        try
+        {
+            pending = QuickPlayLevel.FromBytes(bytes, song.name ?? TitleOf(song.songURL!), null);
+            listen = listenMode;
+            autoPlay = false;
+            return true;
+        }
+        catch (MidiLoadException e)
+        {
+            Vantor.Engine.Diagnostics.Log.Error($"{MidiLoadException.LoadFailedMessage} {song.songURL}: {e.InnerException?.Message ?? e.Message}");
+            pending = null;
+            return false;
+        }
+    }
+
     /// <summary>"ode_to_joy.mid" shows as "Ode To Joy".</summary>
     public static string TitleOf(string path)
     {
@@ -49,8 +76,9 @@ public static class QuickPlay
     }
 
     /// <summary>Opens the board with the file read by <see cref="Load"/>.</summary>
-    public static void Open()
+    public static void Open(string? returnScene = null)
     {
+        ReturnScene = returnScene;
         LevelDataModel level = pending ?? throw new InvalidOperationException("No file was read for quick play.");
         bool listening = listen;
         bool auto = autoPlay;

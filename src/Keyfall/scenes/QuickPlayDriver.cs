@@ -145,6 +145,7 @@ public sealed class QuickPlayDriver : Component
         if (Input.BackPressed)
         {
             if (gameplay != null && gameplay.CurrentGameStage == KeyfallGamePlay.GameState.AutoPlay) gameplay.StopAutoPlay();
+            else if (QuickPlay.ReturnScene is { } back) Vantor.Engine.Scenes.SceneLoader.LoadScene(back);
             else Application.Quit();
             return;
         }

@@ -153,6 +153,8 @@ public static class StartupScene
         tagline.fontSize = 30f;
         tagline.color = Color.FromHex("#B9C0FF").WithAlpha(0.9f);
         tagline.sortingOrder = 30;
+
+        StartupSongPicker.Build(60f);
     }
 
     /// <summary>Two octaves of piano keys under the line, spanning the four lanes.</summary>
