@@ -44,12 +44,15 @@ public static class BoardHud
     }
 
     /// <summary>A four-pointed sparkle made of two crossed lozenges, with a soft glow.</summary>
-    private static RecordIcon Star(Transform row)
+    private static RecordIcon Star(Transform row) => Icon(row, "star", StarShape);
+
+    /// <summary>A record icon: the lit shape in gold over the unlit one, starting unlit.</summary>
+    private static RecordIcon Icon(Transform row, string name, Func<Transform, string, Color, Color?, bool, SpriteRenderer> shape)
     {
-        GameObject obj = SceneKit.Node("star", row, L, Vector3.Zero);
+        GameObject obj = SceneKit.Node(name, row, L, Vector3.Zero);
         RecordIcon icon = obj.AddComponent<RecordIcon>();
-        icon.lit = StarShape(obj.transform, "lit", BoardPalette.Gold, BoardPalette.GoldDeep, glow: true);
-        icon.unlit = StarShape(obj.transform, "unlit", BoardPalette.Unlit, null, glow: false);
+        icon.lit = shape(obj.transform, "lit", BoardPalette.Gold, BoardPalette.GoldDeep, true);
+        icon.unlit = shape(obj.transform, "unlit", BoardPalette.Unlit, null, false);
         icon.SetOn(false);
         return icon;
     }
@@ -64,15 +67,7 @@ public static class BoardHud
     }
 
     /// <summary>A crown: a band with three jewelled points.</summary>
-    private static RecordIcon Crown(Transform row)
-    {
-        GameObject obj = SceneKit.Node("crown", row, L, Vector3.Zero);
-        RecordIcon icon = obj.AddComponent<RecordIcon>();
-        icon.lit = CrownShape(obj.transform, "lit", BoardPalette.Gold, BoardPalette.GoldDeep, glow: true);
-        icon.unlit = CrownShape(obj.transform, "unlit", BoardPalette.Unlit, null, glow: false);
-        icon.SetOn(false);
-        return icon;
-    }
+    private static RecordIcon Crown(Transform row) => Icon(row, "crown", CrownShape);
 
     private static SpriteRenderer CrownShape(Transform icon, string name, Color top, Color? bottom, bool glow)
     {
