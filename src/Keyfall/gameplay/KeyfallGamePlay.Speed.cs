@@ -8,7 +8,7 @@ namespace Vantor.Keyfall;
 public partial class KeyfallGamePlay
 {
     /// <summary>Used when neither the song nor the configuration gives a speed table.</summary>
-    private static readonly float[] DefaultSpeedTable = { 1.0f, 1.1f, 1.25f, 1.5f, 1.8f, 0.05f };
+    internal static readonly float[] DefaultSpeedTable = { 1.0f, 1.1f, 1.25f, 1.5f, 1.8f, 0.05f };
 
     /// <summary>Two markers one tile row apart in world space.</summary>
     public Transform?[] tileMarkArray = new Transform?[2];

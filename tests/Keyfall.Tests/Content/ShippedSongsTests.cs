@@ -14,6 +14,8 @@ public class ShippedSongsTests
 
     private static SongContentBuild Build => Built.Value.Build;
 
+    private static SpeedCapRule ShippedSpeedCap => SongContentBuilder.SpeedCapFromConfig(Built.Value.Paths, new SongContentBuild())!;
+
     [Fact]
     public void Every_song_file_compiles()
     {
@@ -75,8 +77,8 @@ public class ShippedSongsTests
             Assert.Equal(song.Score.ExpectedTileCount, data.titledata.Count);
             Assert.Equal((song.Score.Header.TicksPerQuarter, song.Score.Header.DenominatorPower), (data.tickPerQuarterNote, data.denominator));
             Assert.True(data.BPM > 0);
-            // The run may speed up past the second crown's step before the tempo cap stops records.
-            Assert.True(data.songDataModel.maxBPM >= 1.6f * data.BPM, $"{song.StoreID}: maxBPM {data.songDataModel.maxBPM} against {data.BPM}");
+            // The run steps through the whole speed table and grows after it before the tempo cap.
+            Assert.True(data.songDataModel.maxBPM >= ShippedSpeedCap.MinimumRatio * data.BPM, $"{song.StoreID}: maxBPM {data.songDataModel.maxBPM} against {data.BPM}");
         });
     }
 

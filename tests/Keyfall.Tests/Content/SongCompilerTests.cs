@@ -12,7 +12,7 @@ public class SongCompilerTests
         tempo: 90
         time: 3/4
         tickPerTile: q
-        maxBPM: 150
+        maxBPM: 200
         price: 25
         starsToUnlock: 6
         type: new
@@ -85,7 +85,7 @@ public class SongCompilerTests
         (_, CompiledSong song, _) = CompileAndRead();
         SongDataModel e = song.CatalogueEntry;
         Assert.Equal((3, "Little Waltz, \"Op. 1\"", "Nobody", "midi/little_waltz.mid", "little_waltz", 4), (e.ID, e.name, e.author, e.songURL, e.storeID, e.version));
-        Assert.Equal((25, 6, 150f, 480, 1f, SongItemType.New), (e.pricePrimary, e.starsToUnlock, e.maxBPM, e.tickPerTile, e.speedModifier, e.type));
+        Assert.Equal((25, 6, 200f, 480, 1f, SongItemType.New), (e.pricePrimary, e.starsToUnlock, e.maxBPM, e.tickPerTile, e.speedModifier, e.type));
         Assert.Null(e.speedPerStar);
     }
 
@@ -98,6 +98,6 @@ public class SongCompilerTests
         CSVReader.LoadFromString(text, (_, line) => lines.Add(new List<string>(line)));
         Assert.Equal(2, lines.Count);
         Assert.Equal(SongCatalogueWriter.Columns, lines[0]);
-        Assert.Equal(new[] { "3", "Little Waltz, \"Op. 1\"", "Nobody", "midi/little_waltz.mid", "4", "little_waltz", "25", "6", "150", "480", "1.0", "", "2" }, lines[1]);
+        Assert.Equal(new[] { "3", "Little Waltz, \"Op. 1\"", "Nobody", "midi/little_waltz.mid", "4", "little_waltz", "25", "6", "200", "480", "1.0", "", "2" }, lines[1]);
     }
 }

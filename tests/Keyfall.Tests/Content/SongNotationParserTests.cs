@@ -33,7 +33,7 @@ public class SongNotationParserTests
             ticksPerQuarter: 96
             tickPerTile: 48
             speedModifier: 0.85
-            maxBPM: 150
+            maxBPM: 200
             price: 20
             starsToUnlock: 9
             type: hot
@@ -45,7 +45,7 @@ public class SongNotationParserTests
         Assert.Equal(("Some Song, With Comma", "Someone", "some-song_2", 12), (h.Title, h.Author, h.StoreID, h.Id));
         Assert.Equal(90.0, h.QuarterNotesPerMinute, 6);
         Assert.Equal((6, 8, 3, 96, 48), (h.BeatsPerBar, h.BeatUnit, h.DenominatorPower, h.TicksPerQuarter, h.TickPerTile));
-        Assert.Equal((0.85f, 150, 20, 9, 1, 3), (h.SpeedModifier, h.MaxBPM, h.Price, h.StarsToUnlock, h.Type, h.Version));
+        Assert.Equal((0.85f, 200, 20, 9, 1, 3), (h.SpeedModifier, h.MaxBPM, h.Price, h.StarsToUnlock, h.Type, h.Version));
         Assert.Equal(144 * 2, h.TicksPerBar);
     }
 
@@ -53,7 +53,7 @@ public class SongNotationParserTests
     public void Header_defaults_and_tile_bounds()
     {
         SongHeader h = Parse("melody: c4 |").Header;
-        Assert.Equal((480, 480, 1f, 216, 0, 0, 0, 1), (h.TicksPerQuarter, h.TickPerTile, h.SpeedModifier, h.MaxBPM, h.Price, h.StarsToUnlock, h.Type, h.Version));
+        Assert.Equal((480, 480, 1f, 300, 0, 0, 0, 1), (h.TicksPerQuarter, h.TickPerTile, h.SpeedModifier, h.MaxBPM, h.Price, h.StarsToUnlock, h.Type, h.Version));
         Assert.Equal((420, 540), (h.MinTickPerTile, h.MaxTickPerTile));
         Assert.Equal(500000, h.MicrosecondsPerQuarter);
     }
@@ -152,10 +152,10 @@ public class SongNotationParserTests
     [Fact]
     public void Tempo_may_name_its_beat_and_the_catalogue_cap_counts_the_same_beats_as_the_file()
     {
-        SongHeader h = Parse("melody: { c4:q. d4 } |", Header.Replace("tempo: 120", "tempo: q.=60\nmaxBPM: 160").Replace("time: 4/4", "time: 6/8")).Header;
+        SongHeader h = Parse("melody: { c4:q. d4 } |", Header.Replace("tempo: 120", "tempo: q.=60\nmaxBPM: 200").Replace("time: 4/4", "time: 6/8")).Header;
         Assert.Equal(90.0, h.QuarterNotesPerMinute, 6);
-        Assert.Equal((180, 320), (h.FileBeatsPerMinute, h.CatalogueMaxBPM));
-        Assert.Equal((int)Math.Ceiling(120 * 1.8), Parse("melody: c4 |").Header.MaxBPM);
+        Assert.Equal((180, 400), (h.FileBeatsPerMinute, h.CatalogueMaxBPM));
+        Assert.Equal(300, Parse("melody: c4 |").Header.MaxBPM);
     }
 
     [Fact]
@@ -245,12 +245,29 @@ public class SongNotationParserTests
     [InlineData("title: X\nauthor: Y\nstoreID: x\nid: 1\ntempo: 100\ntime: 4/5\ntickPerTile: q\nmelody: c4 |", 6, 7, "time is a time signature")]
     [InlineData("title: X\nauthor: Y\nstoreID: x\ntempo: 100\ntickPerTile: q\nmelody: c4 |", 6, 1, "needs 'id:'")]
     [InlineData("title: X\ntitle: Y\n", 2, 1, "given twice")]
-    [InlineData("title: X\nauthor: Y\nstoreID: x\nid: 1\ntempo: 100\nmaxBPM: 150\ntickPerTile: q\nmelody: c4 |", 6, 9, "no room to speed up")]
+    [InlineData("title: X\nauthor: Y\nstoreID: x\nid: 1\ntempo: 100\nmaxBPM: 150\ntickPerTile: q\nmelody: c4 |", 6, 9, "maxBPM 150 stops a run at 1.5 times the tempo")]
+    [InlineData("title: X\nauthor: Y\nstoreID: x\nid: 1\ntempo: 100\nmaxBPM: 180\ntickPerTile: q\nmelody: c4 |", 6, 9, "steps up to 1.8 times the tempo")]
+    [InlineData("title: X\nauthor: Y\nstoreID: x\nid: 1\ntempo: 100\nmaxBPM: 200\ntickPerTile: q\nmelody: c4 |", 6, 9, "write at least maxBPM: 209")]
     public void Header_mistakes_name_the_line_and_column(string text, int line, int column, string reason)
     {
         var error = Assert.Throws<SongNotationException>(() => SongNotationParser.Parse(text, "h.song"));
         Assert.Contains(reason, error.Reason);
         Assert.Equal((line, column), (error.Location.Line, error.Location.Column));
+    }
+
+    [Fact]
+    public void A_steeper_speed_table_asks_for_a_higher_cap()
+    {
+        // With the shipped table 1.8 x 1.05^3 = 2.084 times the tempo is enough: 251 at 120.
+        string text = Header + "\nmaxBPM: 251\nmelody: c4 |";
+        Assert.Equal(251, SongNotationParser.Parse(text, "t.song").Header.MaxBPM);
+        var steeper = new SpeedCapRule(new[] { 1f, 1.2f, 1.5f, 2f, 2.4f, 0.1f });
+        Assert.Equal(2.4 * 1.331, steeper.MinimumRatio, 3);
+        var error = Assert.Throws<SongNotationException>(() => SongNotationParser.Parse(text, "t.song", steeper));
+        Assert.Equal((8, 9), (error.Location.Line, error.Location.Column));
+        Assert.Contains("write at least maxBPM: 384", error.Reason);
+        // A song that names no cap gets one the table allows.
+        Assert.True(steeper.Allows(SongNotationParser.Parse(Header + "\nmelody: c4 |", "t.song", steeper).Header));
     }
 
     [Fact]

@@ -69,4 +69,30 @@ public class SpeedTests
         Assert.True(rig.Gameplay.numTileConsumed >= 25, $"consumed {rig.Gameplay.numTileConsumed} state {rig.State} speed {rig.Gameplay.currentRunSpeed} max {rig.Gameplay.maxRunSpeed}");
         Assert.Equal(0, rig.Gameplay.currentNumStar);
     }
+
+    [Fact]
+    public void The_lowest_cap_the_song_tool_allows_lets_the_whole_table_and_three_growth_steps_play_out()
+    {
+        // The rig's song runs at 120 quarters a minute in 4/4.
+        int lowest = SpeedCapRule.Default.LowestMaxBPM(new SongHeader { QuarterNotesPerMinute = 120 });
+        using var rig = new BoardRig(TestTiles.Short(100), maxBpm: lowest).NewGame();
+        float baseSpeed = rig.Gameplay.baseRunSpeed;
+        rig.PressStart();
+        var targets = new List<float>();
+        for (int frame = 0; frame < 60 * 120 && rig.Gameplay.numTileConsumed < 400; frame++)
+        {
+            rig.PlayOneFrame();
+            float target = rig.Gameplay.targetSpeed / baseSpeed;
+            if (targets.Count == 0 || MathF.Abs(targets[^1] - target) > 1e-4f) targets.Add(target);
+            Assert.NotEqual(KeyfallGamePlay.GameState.GameOver, rig.State);
+        }
+
+        Assert.Equal(6, rig.Gameplay.currentNumStar);
+        // 1.0, then the table's steps 1.1 1.25 1.5 1.8, then 5 % more at 330, 363 and 396 tiles.
+        float[] expected = { 1f, 1.1f, 1.25f, 1.5f, 1.8f };
+        Assert.Equal(expected.Length + 3, targets.Count);
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], targets[i], 3);
+        Assert.True(targets[^1] > 1.8f * 1.05f * 1.05f, $"the growth stopped at {targets[^1]}");
+        Assert.True(rig.Gameplay.currentRunSpeed / baseSpeed > 1.8f * 1.05f * 1.05f);
+    }
 }

@@ -24,6 +24,11 @@ public static class SongContentBuilder
             build.Errors.Add($"{paths.SongsDirectory}: no song folder");
             return build;
         }
+        SpeedCapRule? speedCap = SpeedCapFromConfig(paths, build);
+        if (speedCap is null)
+        {
+            return build;
+        }
         string[] files = Directory.GetFiles(paths.SongsDirectory, "*" + SongFileExtension);
         Array.Sort(files, StringComparer.Ordinal);
         foreach (string path in files)
@@ -31,7 +36,7 @@ public static class SongContentBuilder
             string display = Path.GetRelativePath(paths.Root, path).Replace('\\', '/');
             try
             {
-                SongScore score = SongNotationParser.ParseFile(path, display);
+                SongScore score = SongNotationParser.ParseFile(path, display, speedCap);
                 build.Songs.Add(SongCompiler.Compile(score));
             }
             catch (SongNotationException error)
@@ -56,6 +61,32 @@ public static class SongContentBuilder
             build.Outputs[TileFolder + "/" + song.StoreID + ".bytes"] = SongTileFileMaker.Make(song);
         }
         return build;
+    }
+
+    /// <summary>
+    /// The cap rule for the speed table the game will use: the shipped configuration's, or the game's
+    /// own when the configuration names none. Null (with the mistake added) when the configuration
+    /// cannot be read.
+    /// </summary>
+    public static SpeedCapRule? SpeedCapFromConfig(SongContentPaths paths, SongContentBuild build)
+    {
+        string path = Path.Combine(paths.ResourcesDirectory, GameManager.GAME_CONFIG_FILE + ".json");
+        if (!File.Exists(path))
+        {
+            return SpeedCapRule.Default;
+        }
+        string display = Path.GetRelativePath(paths.Root, path).Replace('\\', '/');
+        try
+        {
+            GameConfigModel? config = Json.FromJson<GameConfigModel>(File.ReadAllText(path));
+            List<float>? table = config?.defaultSpeedTable;
+            return table is { Count: > 0 } ? new SpeedCapRule(table) : SpeedCapRule.Default;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            build.Errors.Add($"{display}:1:1: the configuration cannot be read, so the speed caps cannot be checked: {error.Message}");
+            return null;
+        }
     }
 
     private static void CheckUnique(SongContentBuild build)

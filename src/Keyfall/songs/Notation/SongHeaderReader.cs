@@ -12,16 +12,12 @@ public sealed partial class SongHeaderReader
     private (string Text, SourceLocation Where)? tickPerTile;
     private (string Text, SourceLocation Where)? tempo;
     private SourceLocation? maxBpmAt;
+    private readonly SpeedCapRule speedCap;
 
-    /// <summary>
-    /// A run's speed steps up to 1.5 times the song's own at the second crown; a cap below that
-    /// would stop the records before the last crown.
-    /// </summary>
-    public const double MinimumSpeedUp = 1.6;
-
-    public SongHeaderReader(string file)
+    public SongHeaderReader(string file, SpeedCapRule? speedCap = null)
     {
         this.file = file;
+        this.speedCap = speedCap ?? SpeedCapRule.Default;
     }
 
     /// <summary>The header keys, as written in song files.</summary>
@@ -138,13 +134,13 @@ public sealed partial class SongHeaderReader
         }
         if (header.MaxBPM == 0)
         {
-            header.MaxBPM = (int)Math.Ceiling(header.QuarterNotesPerMinute * 1.8);
+            header.MaxBPM = Math.Max((int)Math.Ceiling(header.QuarterNotesPerMinute * SpeedCapRule.DefaultCapRatio), speedCap.LowestMaxBPM(header));
         }
-        else if (header.MaxBPM < header.QuarterNotesPerMinute * MinimumSpeedUp)
+        else if (!speedCap.Allows(header))
         {
-            throw new SongNotationException(maxBpmAt!.Value,
-                $"maxBPM {header.MaxBPM} leaves a run no room to speed up; it needs at least {Math.Ceiling(header.QuarterNotesPerMinute * MinimumSpeedUp)} "
-                + "(1.6 times the tempo in quarter notes), or the records stop before the last crown");
+            throw new SongNotationException(maxBpmAt!.Value, string.Format(CultureInfo.InvariantCulture,
+                "maxBPM {0} stops a run at {1:0.###} times the tempo, too soon for the whole speed-up: {2}; write at least maxBPM: {3} (or leave it out for {4:0.#} times the tempo)",
+                header.MaxBPM, SpeedCapRule.GameRatio(header), speedCap.Explain(), speedCap.LowestMaxBPM(header), SpeedCapRule.DefaultCapRatio));
         }
         return header;
     }

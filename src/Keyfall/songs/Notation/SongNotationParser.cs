@@ -20,9 +20,12 @@ public sealed partial class SongNotationParser
     private int nextTileGroup;
     private int lineNumber;
 
-    private SongNotationParser(string file)
+    private readonly SpeedCapRule? speedCap;
+
+    private SongNotationParser(string file, SpeedCapRule? speedCap)
     {
         this.file = file;
+        this.speedCap = speedCap;
     }
 
     [GeneratedRegex(@"^\s*(melody|accompaniment(?:\s+(\d+))?)\s*:", RegexOptions.IgnoreCase)]
@@ -31,22 +34,23 @@ public sealed partial class SongNotationParser
     [GeneratedRegex(@"^\s*([A-Za-z]+)\s*:")]
     private static partial Regex HeaderLike();
 
-    public static SongScore ParseFile(string path, string? displayName = null)
+    /// <param name="speedCap">How high a tempo cap must reach; the game's own speed table when null.</param>
+    public static SongScore ParseFile(string path, string? displayName = null, SpeedCapRule? speedCap = null)
     {
         string text = File.ReadAllText(path);
-        return Parse(text, displayName ?? path);
+        return Parse(text, displayName ?? path, speedCap);
     }
 
-    public static SongScore Parse(string text, string file)
+    public static SongScore Parse(string text, string file, SpeedCapRule? speedCap = null)
     {
-        var parser = new SongNotationParser(file);
+        var parser = new SongNotationParser(file, speedCap);
         return parser.Run(text);
     }
 
     private SongScore Run(string text)
     {
         string[] lines = text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
-        var headerReader = new SongHeaderReader(file);
+        var headerReader = new SongHeaderReader(file, speedCap);
         bool inMusic = false;
         for (int n = 0; n < lines.Length; n++)
         {

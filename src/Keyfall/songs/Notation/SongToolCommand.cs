@@ -68,7 +68,7 @@ public static class SongToolCommand
             SongHeader h = song.Score.Header;
             double seconds = song.Score.LengthInTicks / (double)h.TicksPerQuarter * 60.0 / h.QuarterNotesPerMinute;
             double rowsPerSecond = h.QuarterNotesPerMinute / 60.0 * h.TicksPerQuarter / h.TickPerTile * h.SpeedModifier;
-            output.WriteLine($"{h.Id,3} {h.StoreID,-24} {song.Score.ExpectedTileCount,4} tiles {song.Score.Playback.Count,5} notes {seconds,6:0.0} s {rowsPerSecond,5:0.00} rows/s  stars {h.StarsToUnlock,3}  price {h.Price,3}");
+            output.WriteLine($"{h.Id,3} {h.StoreID,-24} {song.Score.ExpectedTileCount,4} tiles {song.Score.Playback.Count,5} notes {seconds,6:0.0} s {rowsPerSecond,5:0.00} rows/s  cap {SpeedCapRule.GameRatio(h),4:0.00}x  stars {h.StarsToUnlock,3}  price {h.Price,3}");
         }
         List<string> differences = SongContentBuilder.Differences(build, paths);
         if (checkOnly)
