@@ -76,10 +76,7 @@ public class NoteMulti : NoteSimple
 
         float q = SpeedRatio();
         float extra = q > 0f ? MathF.Min((q - 1f) * MAX_COLLIDER_ADDITIONAL_SIZE, MAX_COLLIDER_ADDITIONAL_SIZE) + 200f : 0f;
-        float width = q > 0f
-            ? (q < MAX_COLLIDER_EXPAND ? q * BASE_COLLIDER_WIDTH : BASE_COLLIDER_WIDTH * MAX_COLLIDER_EXPAND)
-            : BASE_COLLIDER_WIDTH;
-        SetTouchArea(width, 700f + extra, extra);
+        SetTouchArea(TouchAreaWidth(q), 700f + extra, extra);
 
         SetPictureHeight(sprite, MathF.Floor(height / PictureUnitHeight) * PictureUnitHeight);
         if (lbScoreLabel != null) lbScoreLabel.transform.localPosition = new Vector3(40f, height, 0f);

@@ -50,19 +50,8 @@ public class NoteSimple : Component
         if (data.type != TileType.Normal) return;
 
         float q = SpeedRatio();
-        float extra;
-        float width;
-        if (q > 0f)
-        {
-            extra = MathF.Min((q - 1f) * 240f, 240f) + 300f;
-            width = q < MAX_COLLIDER_EXPAND ? q * BASE_COLLIDER_WIDTH : BASE_COLLIDER_WIDTH * MAX_COLLIDER_EXPAND;
-        }
-        else
-        {
-            extra = 0f;
-            width = BASE_COLLIDER_WIDTH;
-        }
-        SetTouchArea(width, BASE_COLLIDER_HEIGHT + extra, extra);
+        float extra = q > 0f ? MathF.Min((q - 1f) * 240f, 240f) + 300f : 0f;
+        SetTouchArea(TouchAreaWidth(q), BASE_COLLIDER_HEIGHT + extra, extra);
 
         this.height = 480;
         isClickable = true;
@@ -83,6 +72,19 @@ public class NoteSimple : Component
         Tf.SetParent(board);
         Tf.localScale = Vector3.One;
         Tf.localPosition = new Vector3(column * InGameUIController.tileWidth, spawnPos.Y + InGameUIController.fixStartHeight, 0f);
+    }
+
+    /// <summary>
+    /// The touch area widens with the speed ratio q, up to 1.2 times its base width; below q = 1 it
+    /// would shrink with q, but never below the lane the tile is drawn in, or a tap on a tile the
+    /// player can see during a song's opening ramp would do nothing.
+    /// </summary>
+    protected static float TouchAreaWidth(float q)
+    {
+        float width = q > 0f
+            ? (q < MAX_COLLIDER_EXPAND ? q * BASE_COLLIDER_WIDTH : BASE_COLLIDER_WIDTH * MAX_COLLIDER_EXPAND)
+            : BASE_COLLIDER_WIDTH;
+        return MathF.Max(width, InGameUIController.tileWidth);
     }
 
     protected void SetTouchArea(float width, float areaHeight, float extra)

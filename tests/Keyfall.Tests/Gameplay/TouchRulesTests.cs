@@ -128,6 +128,8 @@ public class TouchRulesTests
     [InlineData(1.2f, false, 386.4f, 828f, 87f)]
     [InlineData(3.0f, false, 386.4f, 1020f, 135f)]
     [InlineData(0f, false, 322f, 480f, 0f)]
+    [InlineData(0.65f, false, 272f, 696f, 54f)]
+    [InlineData(0.65f, true, 272f, 816f, 29f)]
     [InlineData(1.0f, true, 322f, 900f, 50f)]
     [InlineData(2.5f, true, 386.4f, 1140f, 110f)]
     public void The_touch_area_widens_and_grows_upward_with_speed(float speedRatio, bool longTile, float width, float height, float raise)
@@ -142,5 +144,39 @@ public class TouchRulesTests
         Assert.Equal(width, box.size.X, 2);
         Assert.Equal(height, box.size.Y, 2);
         Assert.Equal(placed.colliderOffset + new Vector2(0f, raise), box.offset);
+    }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(272f - 20f)]
+    public void A_tap_just_inside_a_tile_placed_during_the_opening_ramp_presses_it(float xInLane)
+    {
+        // A brisk song: the board starts at the continue speed, well below its own, and ramps up, so
+        // the rows placed meanwhile are placed at a speed ratio below 1.
+        using var rig = new BoardRig(TestTiles.Short(60));
+        rig.Level.BPM = 240f;
+        rig.NewGame();
+        rig.PressStart();
+        var placedAt = new Dictionary<int, float>();
+        NoteSimple? target = null;
+        for (int frame = 0; frame < 60 * 10 && target == null; frame++)
+        {
+            foreach (NoteSimple n in rig.Input.listNoteActive) placedAt.TryAdd(n.tileIndex, rig.Gameplay.GetSpeedRatio());
+            NoteSimple? next = rig.Input.GetLastNoteCanTouch();
+            if (next != null && placedAt.TryGetValue(next.tileIndex, out float q) && q < 0.8f) target = next;
+            else rig.PlayOneFrame();
+        }
+        Assert.NotNull(target);
+        Assert.True(rig.Gameplay.isIncreasingSpeed);
+        rig.Host.StepUntil(() => rig.IsVisible(target!), 120);
+
+        Vector3 p = target!.transform.localPosition;
+        float low = MathF.Max(p.Y, rig.BottomLine);
+        rig.Tap(rig.ScreenPoint(p.X + xInLane, (low + MathF.Min(p.Y + target.height, rig.TopLine)) * 0.5f));
+
+        Assert.True(target.GetFinish());
+        Assert.Equal(KeyfallGamePlay.GameState.Playing, rig.State);
+        // The area still widens beyond the lane at speed.
+        Assert.True(target.gameObject.GetComponent<BoxCollider2D>()!.size.X >= InGameUIController.tileWidth);
     }
 }
