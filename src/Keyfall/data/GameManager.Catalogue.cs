@@ -11,6 +11,14 @@ public partial class GameManager
         "maxBPM", "tickPerTile", "speedModifier", "speedPerStar", "type",
     };
 
+    /// <summary>Columns a catalogue may add; older catalogues without them are read as before.</summary>
+    public const string BAND_COLUMN = "band";
+
+    public const string DIFFICULTY_COLUMN = "difficulty";
+
+    /// <summary>The highest difficulty a song can have.</summary>
+    public const int MAX_DIFFICULTY = 5;
+
     /// <summary>
     /// Reads the catalogue text into <paramref name="storeData"/>. False, with the record untouched, for an
     /// empty text, a repeated column name, a missing column or a cell that is not a number. Lines whose cell
@@ -78,6 +86,16 @@ public partial class GameManager
             return null;
         }
 
+        // The optional columns: an empty band is no band; an empty difficulty is unknown (0), and
+        // one outside 1..5 is brought inside it.
+        string? band = columns.TryGetValue(BAND_COLUMN, out int bandAt) && line[bandAt].Length > 0 ? line[bandAt] : null;
+        int difficulty = 0;
+        if (columns.TryGetValue(DIFFICULTY_COLUMN, out int difficultyAt) && line[difficultyAt].Length > 0)
+        {
+            if (!Integer(line[difficultyAt], out difficulty)) return null;
+            difficulty = difficulty <= 0 ? 0 : Math.Min(difficulty, MAX_DIFFICULTY);
+        }
+
         return new SongDataModel
         {
             ID = id,
@@ -92,6 +110,8 @@ public partial class GameManager
             tickPerTile = tickPerTile,
             speedModifier = speedModifier,
             type = (SongItemType)type,
+            band = band,
+            difficulty = difficulty,
         };
     }
 

@@ -38,4 +38,13 @@ public class SongDataModel
     public List<float>? speedPerStar;
 
     public SongItemType type;
+
+    /// <summary>
+    /// The band list the song belongs to (a group of songs by era or composer), or null when it is in
+    /// none. The song's address stays in <see cref="songURL"/>, so the band has a field of its own.
+    /// </summary>
+    public string? band;
+
+    /// <summary>How hard the song plays, from 1 (first lessons) to 5; 0 when the catalogue does not say.</summary>
+    public int difficulty;
 }

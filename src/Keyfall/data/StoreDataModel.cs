@@ -32,4 +32,28 @@ public class StoreDataModel
 
         return null;
     }
+
+    /// <summary>The band names of <see cref="listAllSongs"/>, each once, in the order the catalogue first names them.</summary>
+    public List<string> GetBandNames()
+    {
+        var names = new List<string>(8);
+        if (listAllSongs == null) return names;
+        foreach (SongDataModel song in listAllSongs)
+        {
+            if (song?.band != null && !names.Contains(song.band)) names.Add(song.band);
+        }
+        return names;
+    }
+
+    /// <summary>The songs of one band, in catalogue order (empty for an unknown band or no list).</summary>
+    public List<SongDataModel> GetSongsOfBand(string band)
+    {
+        var songs = new List<SongDataModel>(16);
+        if (listAllSongs == null) return songs;
+        foreach (SongDataModel song in listAllSongs)
+        {
+            if (song != null && string.Equals(song.band, band, StringComparison.Ordinal)) songs.Add(song);
+        }
+        return songs;
+    }
 }

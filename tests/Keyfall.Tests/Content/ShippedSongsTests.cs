@@ -41,6 +41,16 @@ public class ShippedSongsTests
     }
 
     [Fact]
+    public void Every_song_is_in_a_band_and_the_catalogue_has_at_least_five_bands_each_with_a_few_songs()
+    {
+        Assert.All(Build.Songs, s => Assert.False(string.IsNullOrEmpty(s.CatalogueEntry.band), $"{s.StoreID} has no band"));
+        var bands = Build.Songs.GroupBy(s => s.CatalogueEntry.band).ToList();
+        Assert.True(bands.Count >= 5, $"{bands.Count} bands");
+        // A band of one is most likely a misspelt name.
+        Assert.All(bands, b => Assert.True(b.Count() >= 2, $"band '{b.Key}' has {b.Count()} song(s)"));
+    }
+
+    [Fact]
     public void Committed_resources_match_the_song_files()
     {
         // When this fails: dotnet run --project tools/Keyfall.SongTool, then commit src/Keyfall/Resources.
@@ -122,14 +132,14 @@ public class ShippedSongsTests
     }
 
     [Fact]
-    public void Catalogue_names_the_thirteen_columns_and_one_line_per_song_with_unique_store_ids()
+    public void Catalogue_names_its_columns_and_one_line_per_song_with_unique_store_ids()
     {
         string text = File.ReadAllText(Path.Combine(Built.Value.Paths.ResourcesDirectory, SongContentBuilder.CatalogueFile));
         var lines = new List<List<string>>();
         CSVReader.LoadFromString(text, (_, line) => lines.Add(new List<string>(line)));
         Assert.Equal(SongCatalogueWriter.Columns, lines[0]);
         Assert.Equal(Build.Songs.Count, lines.Count - 1);
-        Assert.All(lines, line => Assert.Equal(13, line.Count));
+        Assert.All(lines, line => Assert.Equal(SongCatalogueWriter.Columns.Length, line.Count));
         int storeID = Array.IndexOf(SongCatalogueWriter.Columns, "storeID");
         Assert.Equal(lines.Count - 1, lines.Skip(1).Select(l => l[storeID]).Distinct().Count());
         int url = Array.IndexOf(SongCatalogueWriter.Columns, "songURL");

@@ -7,6 +7,7 @@ public class SongCompilerTests
     private const string Song = """
         title: Little Waltz, "Op. 1"
         author: Nobody
+        band: Waltzes
         storeID: little_waltz
         id: 3
         tempo: 90
@@ -87,6 +88,8 @@ public class SongCompilerTests
         Assert.Equal((3, "Little Waltz, \"Op. 1\"", "Nobody", "midi/little_waltz.mid", "little_waltz", 4), (e.ID, e.name, e.author, e.songURL, e.storeID, e.version));
         Assert.Equal((25, 6, 200f, 480, 1f, SongItemType.New), (e.pricePrimary, e.starsToUnlock, e.maxBPM, e.tickPerTile, e.speedModifier, e.type));
         Assert.Null(e.speedPerStar);
+        Assert.Equal("Waltzes", e.band);
+        Assert.InRange(e.difficulty, 1, 5);
     }
 
     [Fact]
@@ -98,6 +101,26 @@ public class SongCompilerTests
         CSVReader.LoadFromString(text, (_, line) => lines.Add(new List<string>(line)));
         Assert.Equal(2, lines.Count);
         Assert.Equal(SongCatalogueWriter.Columns, lines[0]);
-        Assert.Equal(new[] { "3", "Little Waltz, \"Op. 1\"", "Nobody", "midi/little_waltz.mid", "4", "little_waltz", "25", "6", "200", "480", "1.0", "", "2" }, lines[1]);
+        Assert.Equal(new[] { "3", "Little Waltz, \"Op. 1\"", "Nobody", "midi/little_waltz.mid", "4", "little_waltz", "25", "6", "200", "480", "1.0", "", "2", "Waltzes", song.CatalogueEntry.difficulty.ToString(System.Globalization.CultureInfo.InvariantCulture) }, lines[1]);
+    }
+
+    [Theory]
+    // Four short tiles and a long one in 4 s; a Dual row of two tiles and three more in 2 s; the
+    // same played twice as fast.
+    [InlineData("c4:q d4 e4 f4 | g4:w |", "1.0", 1.25, 0.2, 0.0, 1.375, 2)]
+    [InlineData("<c4 e4>:q d4 e4 f4 |", "1.0", 2.5, 0.0, 0.4, 3.5, 4)]
+    [InlineData("c4:q d4 e4 f4 | g4:w |", "2.0", 2.5, 0.2, 0.0, 2.75, 3)]
+    [InlineData("c4:w | r:w | d4:w |", "1.0", 0.333, 1.0, 0.0, 0.5, 1)]
+    public void Difficulty_weighs_the_taps_a_second_by_the_shares_of_long_and_dual_tiles(string melody, string speedModifier, double tapsPerSecond, double longShare, double dualShare, double figure, int level)
+    {
+        string text = $"title: T\nauthor: A\nstoreID: t\nid: 1\ntempo: 120\ntickPerTile: q\nspeedModifier: {speedModifier}\nmelody: {melody}";
+        CompiledSong song = SongCompiler.Compile(SongNotationParser.Parse(text, "t.song"));
+        SongDifficulty d = song.Difficulty;
+        Assert.Equal(tapsPerSecond, d.TilesPerSecond, 3);
+        Assert.Equal((longShare, dualShare), (Math.Round(d.LongShare, 3), Math.Round(d.DualShare, 3)));
+        Assert.Equal(figure, d.Figure, 3);
+        Assert.Equal(level, d.Level);
+        Assert.Equal(level, song.CatalogueEntry.difficulty);
+        Assert.Equal(level, song.Tiles.songDataModel!.difficulty);
     }
 }

@@ -26,6 +26,7 @@ public class SongNotationParserTests
             # a comment line
             title: Some Song, With Comma
             author: Someone
+            band: Folk & Carols
             storeID: some-song_2
             id: 12
             tempo: q.=60     # dotted quarters
@@ -42,7 +43,7 @@ public class SongNotationParserTests
             c4:q. d4 |
             """, "h.song");
         SongHeader h = score.Header;
-        Assert.Equal(("Some Song, With Comma", "Someone", "some-song_2", 12), (h.Title, h.Author, h.StoreID, h.Id));
+        Assert.Equal(("Some Song, With Comma", "Someone", "Folk & Carols", "some-song_2", 12), (h.Title, h.Author, h.Band, h.StoreID, h.Id));
         Assert.Equal(90.0, h.QuarterNotesPerMinute, 6);
         Assert.Equal((6, 8, 3, 96, 48), (h.BeatsPerBar, h.BeatUnit, h.DenominatorPower, h.TicksPerQuarter, h.TickPerTile));
         Assert.Equal((0.85f, 200, 20, 9, 1, 3), (h.SpeedModifier, h.MaxBPM, h.Price, h.StarsToUnlock, h.Type, h.Version));

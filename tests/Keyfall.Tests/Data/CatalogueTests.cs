@@ -86,6 +86,7 @@ public class CatalogueTests
     [InlineData(Header + "\n" + "1,Song,A,u,1,s,0,0,150.5,240,1.0,,0")]
     [InlineData(Header + "\n" + "1,Song,A,u,1,s,0,0,150,240,fast,,0")]
     [InlineData("ID,name,author,songURL,fileVersion,storeID,price,starsToUnlock,maxBPM,tickPerTile,speedModifier,type\n1,Song,A,u,1,s,0,0,150,240,1.0,0")]
+    [InlineData(Header + ",band,difficulty\n" + "1,Song,A,u,1,s,0,0,150,240,1.0,,0,Baroque,hard")]
     [InlineData("ID,ID,author,songURL,fileVersion,storeID,price,starsToUnlock,maxBPM,tickPerTile,speedModifier,speedPerStar,type\n1,1,A,u,1,s,0,0,150,240,1.0,,0")]
     public void An_unreadable_text_leaves_the_held_catalogue_alone(string text)
     {
@@ -117,5 +118,40 @@ public class CatalogueTests
         Assert.Equal("First", store.GetSongDataModelById(4)!.name);
         Assert.Null(store.GetSongDataModelById(5));
         Assert.Null(new StoreDataModel().GetSongDataModelById(4));
+    }
+
+    [Theory]
+    [InlineData("", "", null, 0)]
+    [InlineData(",band,difficulty", ",Baroque,3", "Baroque", 3)]
+    [InlineData(",difficulty,band", ",,\"Folk & Carols, old\"", "Folk & Carols, old", 0)]
+    [InlineData(",band,difficulty", ",Romantic,9", "Romantic", 5)]
+    [InlineData(",band,difficulty", ",,-2", null, 0)]
+    public void Band_and_difficulty_come_from_their_own_columns_and_older_catalogues_read_without_them(string columns, string cells, string? band, int difficulty)
+    {
+        (bool ok, StoreDataModel store) = Parse(Header + columns + "\n" + Line(1) + cells + "\n");
+
+        Assert.True(ok);
+        SongDataModel song = Assert.Single(store.listAllSongs!);
+        Assert.Equal((band, difficulty), (song.band, song.difficulty));
+        // The address of the MIDI file is not the band.
+        Assert.Equal("https://songs.example/song.mid", song.songURL);
+    }
+
+    [Fact]
+    public void Band_lists_keep_catalogue_order_and_name_each_band_once()
+    {
+        string text = Header + ",band,difficulty\n"
+            + Line(1, "A", storeId: "a") + ",Baroque,2\n"
+            + Line(2, "B", storeId: "b") + ",Romantic,3\n"
+            + Line(3, "C", storeId: "c") + ",,1\n"
+            + Line(4, "D", storeId: "d") + ",Baroque,4\n";
+        (bool ok, StoreDataModel store) = Parse(text);
+
+        Assert.True(ok);
+        Assert.Equal(new[] { "Baroque", "Romantic" }, store.GetBandNames());
+        Assert.Equal(new[] { "A", "D" }, store.GetSongsOfBand("Baroque").Select(s => s.name));
+        Assert.Empty(store.GetSongsOfBand("baroque"));
+        Assert.Empty(new StoreDataModel().GetSongsOfBand("Baroque"));
+        Assert.Empty(new StoreDataModel().GetBandNames());
     }
 }

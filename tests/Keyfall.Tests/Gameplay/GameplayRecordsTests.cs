@@ -40,7 +40,8 @@ public class GameplayRecordsTests
         string json = Json.ToJson(record);
 
         Assert.StartsWith("{\"songDataModel\":{\"ID\":0,\"name\":null", json);
-        Assert.Contains("\"type\":2}", json);
+        // The catalogue's band and difficulty follow the fields the tile files always had.
+        Assert.Contains("\"type\":2,\"band\":null,\"difficulty\":0}", json);
         Assert.Contains("\"titledata\":[{\"notes\":[{\"timeAppear\":0,\"nodeID\":60,\"duration\":0,\"durationInTick\":0,\"tickAppear\":0,\"volume\":0.5}],\"type\":7,\"subType\":9,", json);
         Assert.EndsWith("\"BPM\":0,\"tickPerQuarterNote\":0,\"denominator\":0}", json);
 

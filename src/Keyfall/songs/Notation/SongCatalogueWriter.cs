@@ -9,7 +9,7 @@ public static class SongCatalogueWriter
     public static readonly string[] Columns =
     {
         "ID", "name", "author", "songURL", "fileVersion", "storeID", "price", "starsToUnlock",
-        "maxBPM", "tickPerTile", "speedModifier", "speedPerStar", "type",
+        "maxBPM", "tickPerTile", "speedModifier", "speedPerStar", "type", GameManager.BAND_COLUMN, GameManager.DIFFICULTY_COLUMN,
     };
 
     public static string Write(IEnumerable<SongDataModel> songs)
@@ -33,6 +33,8 @@ public static class SongCatalogueWriter
                 song.speedModifier.ToString("0.0##", CultureInfo.InvariantCulture),
                 "",
                 Number((int)song.type),
+                Cell(song.band),
+                Number(song.difficulty),
             };
             text.Append(string.Join(",", cells)).Append('\n');
         }

@@ -28,7 +28,12 @@ public static class SongCompiler
         }
         playback.EndAt(score.LengthInTicks);
         tiles.EndAt(score.LengthInTicks);
-        return new CompiledSong(score, writer.ToBytes(runningStatus: true), CatalogueEntry(header));
+        byte[] midi = writer.ToBytes(runningStatus: true);
+        SongDataModel entry = CatalogueEntry(header);
+        SongTileData prepared = SongTileFileMaker.Prepare(midi, entry);
+        SongDifficulty difficulty = SongDifficulty.Of(prepared.titledata, header.SpeedModifier);
+        entry.difficulty = difficulty.Level;
+        return new CompiledSong(score, midi, entry, prepared, difficulty);
     }
 
     public static SongDataModel CatalogueEntry(SongHeader header) => new()
@@ -46,5 +51,6 @@ public static class SongCompiler
         speedModifier = header.SpeedModifier,
         speedPerStar = null,
         type = (SongItemType)header.Type,
+        band = header.Band.Length > 0 ? header.Band : null,
     };
 }

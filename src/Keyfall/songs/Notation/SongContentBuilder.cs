@@ -48,12 +48,13 @@ public static class SongContentBuilder
                 build.Errors.Add($"{display}:1:1: cannot be read: {error.Message}");
             }
         }
+        build.Songs.Sort((a, b) => a.CatalogueEntry.ID.CompareTo(b.CatalogueEntry.ID));
         CheckUnique(build);
+        CheckLadder(build);
         if (!build.Succeeded)
         {
             return build;
         }
-        build.Songs.Sort((a, b) => a.CatalogueEntry.ID.CompareTo(b.CatalogueEntry.ID));
         build.Outputs[CatalogueFile] = Encoding.UTF8.GetBytes(SongCatalogueWriter.Write(build.Songs.ConvertAll(s => s.CatalogueEntry)));
         foreach (CompiledSong song in build.Songs)
         {
@@ -86,6 +87,34 @@ public static class SongContentBuilder
         {
             build.Errors.Add($"{display}:1:1: the configuration cannot be read, so the speed caps cannot be checked: {error.Message}");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// The songs unlocked by stars climb by difficulty: a song never unlocks at more stars than a
+    /// harder one. Free songs and songs that are only bought stand outside the ladder.
+    /// </summary>
+    private static void CheckLadder(SongContentBuild build)
+    {
+        var ladder = build.Songs.FindAll(s => s.Score.Header.StarsToUnlock > 0);
+        ladder.Sort((a, b) => a.Score.Header.StarsToUnlock.CompareTo(b.Score.Header.StarsToUnlock));
+        CompiledSong? hardest = null;
+        foreach (CompiledSong song in ladder)
+        {
+            if (hardest != null && song.Difficulty.Level < hardest.Difficulty.Level
+                && song.Score.Header.StarsToUnlock > hardest.Score.Header.StarsToUnlock)
+            {
+                SongHeader h = song.Score.Header;
+                SourceLocation at = h.StarsToUnlockAt ?? new SourceLocation(song.Score.File, 1, 1);
+                build.Errors.Add($"{at}: the ladder climbs by difficulty: {h.StoreID} is difficulty {song.Difficulty.Level} "
+                    + $"but unlocks at {h.StarsToUnlock} stars, after {hardest.StoreID} (difficulty {hardest.Difficulty.Level}) "
+                    + $"at {hardest.Score.Header.StarsToUnlock}; give it at most {hardest.Score.Header.StarsToUnlock} stars");
+                continue;
+            }
+            if (hardest == null || song.Difficulty.Level > hardest.Difficulty.Level)
+            {
+                hardest = song;
+            }
         }
     }
 

@@ -6,6 +6,9 @@ public sealed class SongHeader
     public string Title = "";
     public string Author = "";
     public string StoreID = "";
+
+    /// <summary>The band list the song is shown in; empty for none.</summary>
+    public string Band = "";
     public int Id;
 
     /// <summary>Quarter notes per minute.</summary>
@@ -24,6 +27,9 @@ public sealed class SongHeader
     public int MaxBPM;
     public int Price;
     public int StarsToUnlock;
+
+    /// <summary>Where starsToUnlock was written (none when left at its default), for messages about the ladder.</summary>
+    public SourceLocation? StarsToUnlockAt;
 
     /// <summary>The catalogue's type column: 0 normal, 1 hot, 2 new.</summary>
     public int Type;

@@ -23,7 +23,7 @@ public sealed partial class SongHeaderReader
     /// <summary>The header keys, as written in song files.</summary>
     public static readonly string[] Keys =
     {
-        "title", "author", "storeID", "id", "tempo", "time", "ticksPerQuarter", "tickPerTile",
+        "title", "author", "band", "storeID", "id", "tempo", "time", "ticksPerQuarter", "tickPerTile",
         "speedModifier", "maxBPM", "price", "starsToUnlock", "type", "version",
     };
 
@@ -69,6 +69,7 @@ public sealed partial class SongHeaderReader
         {
             case "title": header.Title = value; break;
             case "author": header.Author = value; break;
+            case "band": header.Band = value; break;
             case "storeid":
                 if (!StoreIdPattern().IsMatch(value))
                 {
@@ -93,7 +94,10 @@ public sealed partial class SongHeaderReader
                 maxBpmAt = at;
                 break;
             case "price": header.Price = Integer(value, at, 0, 100000); break;
-            case "starstounlock": header.StarsToUnlock = Integer(value, at, -1, 100000); break; // -1: bought only
+            case "starstounlock": // -1: bought only
+                header.StarsToUnlock = Integer(value, at, -1, 100000);
+                header.StarsToUnlockAt = at;
+                break;
             case "type":
                 header.Type = value.ToLowerInvariant() switch
                 {

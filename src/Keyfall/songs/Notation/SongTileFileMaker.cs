@@ -12,13 +12,15 @@ namespace Vantor.Keyfall;
 public static class SongTileFileMaker
 {
     /// <summary>The level as the game builds it from the song's MIDI file.</summary>
-    public static LevelDataModel ReadLevel(CompiledSong song)
+    public static LevelDataModel ReadLevel(CompiledSong song) => ReadLevel(song.Midi, song.CatalogueEntry);
+
+    private static LevelDataModel ReadLevel(byte[] file, SongDataModel entry)
     {
         var midi = new MidiData();
-        MidiParser.ParseNotesData(song.Midi, midi);
+        MidiParser.ParseNotesData(file, midi);
         return new LevelDataModel
         {
-            songData = song.CatalogueEntry,
+            songData = entry,
             BPM = midi.beatsPerMinute,
             denominator = midi.denominator,
             tickPerQuarterNote = (int)midi.deltaTickPerQuarterNote,
@@ -28,9 +30,12 @@ public static class SongTileFileMaker
     }
 
     /// <summary>The tiles the game prepares from the song.</summary>
-    public static SongTileData Prepare(CompiledSong song)
+    public static SongTileData Prepare(CompiledSong song) => Prepare(song.Midi, song.CatalogueEntry);
+
+    /// <summary>The tiles the game prepares from a song's MIDI file and catalogue entry.</summary>
+    public static SongTileData Prepare(byte[] midi, SongDataModel entry)
     {
-        LevelDataModel level = ReadLevel(song);
+        LevelDataModel level = ReadLevel(midi, entry);
         // The controller's group step is plain code; it needs no scene object around it.
         var play = new KeyfallGamePlay();
         play.SetLevelData(level);
@@ -42,7 +47,7 @@ public static class SongTileFileMaker
         }
         return new SongTileData
         {
-            songDataModel = song.CatalogueEntry,
+            songDataModel = entry,
             titledata = tiles,
             BPM = level.BPM,
             tickPerQuarterNote = level.tickPerQuarterNote,
@@ -55,5 +60,5 @@ public static class SongTileFileMaker
     /// so they are UTF-8 (a title such as "Für Elise" keeps its letters); the writable copies the
     /// game stores itself are ASCII.
     /// </summary>
-    public static byte[] Make(CompiledSong song) => Encoding.UTF8.GetBytes(Json.ToJson(Prepare(song)));
+    public static byte[] Make(CompiledSong song) => Encoding.UTF8.GetBytes(Json.ToJson(song.Tiles));
 }

@@ -54,6 +54,14 @@ public static class SongToolCommand
             return 3;
         }
         SongContentBuild build = SongContentBuilder.Build(paths);
+        // The table comes even when there are mistakes, so the difficulties are at hand to order the ladder.
+        foreach (CompiledSong song in build.Songs)
+        {
+            SongHeader h = song.Score.Header;
+            double seconds = song.Score.LengthInTicks / (double)h.TicksPerQuarter * 60.0 / h.QuarterNotesPerMinute;
+            double rowsPerSecond = h.QuarterNotesPerMinute / 60.0 * h.TicksPerQuarter / h.TickPerTile * h.SpeedModifier;
+            output.WriteLine($"{h.Id,3} {h.StoreID,-24} {song.Score.ExpectedTileCount,4} tiles {song.Score.Playback.Count,5} notes {seconds,6:0.0} s {rowsPerSecond,5:0.00} rows/s  cap {SpeedCapRule.GameRatio(h),4:0.00}x  stars {h.StarsToUnlock,3}  price {h.Price,3}  {song.Difficulty}");
+        }
         foreach (string error in build.Errors)
         {
             errors.WriteLine(error);
@@ -62,13 +70,6 @@ public static class SongToolCommand
         {
             errors.WriteLine($"songs: {build.Errors.Count} mistake(s); nothing written");
             return 1;
-        }
-        foreach (CompiledSong song in build.Songs)
-        {
-            SongHeader h = song.Score.Header;
-            double seconds = song.Score.LengthInTicks / (double)h.TicksPerQuarter * 60.0 / h.QuarterNotesPerMinute;
-            double rowsPerSecond = h.QuarterNotesPerMinute / 60.0 * h.TicksPerQuarter / h.TickPerTile * h.SpeedModifier;
-            output.WriteLine($"{h.Id,3} {h.StoreID,-24} {song.Score.ExpectedTileCount,4} tiles {song.Score.Playback.Count,5} notes {seconds,6:0.0} s {rowsPerSecond,5:0.00} rows/s  cap {SpeedCapRule.GameRatio(h),4:0.00}x  stars {h.StarsToUnlock,3}  price {h.Price,3}");
         }
         List<string> differences = SongContentBuilder.Differences(build, paths);
         if (checkOnly)
