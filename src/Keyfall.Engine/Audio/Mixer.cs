@@ -47,6 +47,7 @@ public sealed class Mixer
     private readonly int[] _voiceChannel;
     private readonly int[] _voiceGeneration;
     private long _lastPlayAppliedTimestamp;
+    private long _heardPlays;
     private float _masterGain = 1f;
     private float _masterTarget = 1f;
 
@@ -84,6 +85,12 @@ public sealed class Mixer
     /// the latency benchmark compares it with the moment the play was asked for.
     /// </summary>
     public long LastPlayAppliedTimestamp => Volatile.Read(ref _lastPlayAppliedTimestamp);
+
+    /// <summary>
+    /// Plays that were heard: their clip rendered at least one frame before anything took their voice.
+    /// A play whose voice is taken before its start is never counted (tests count the notes of a song with it).
+    /// </summary>
+    public long HeardPlays => Volatile.Read(ref _heardPlays);
 
     /// <summary>Commands lost because the audio thread stopped reading (should stay 0).</summary>
     public int DroppedCommands => _droppedCommands;
@@ -323,6 +330,7 @@ public sealed class Mixer
         channel.DelayFrames = command.DelayFrames;
         channel.FadeIn = 0;
         channel.FadeOut = -1;
+        channel.Heard = false;
         _voiceChannel[voice] = index;
     }
 
@@ -395,6 +403,12 @@ public sealed class Mixer
             var wait = Math.Min(channel.DelayFrames, frames);
             channel.DelayFrames -= wait;
             frame = wait;
+        }
+
+        if (!channel.Heard && frame < frames && channel.Owner >= 0)
+        {
+            channel.Heard = true;
+            Volatile.Write(ref _heardPlays, _heardPlays + 1);
         }
 
         var data = channel.Data;

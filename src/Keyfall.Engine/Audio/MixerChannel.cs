@@ -20,4 +20,5 @@ internal struct MixerChannel
     public int DelayFrames;      // output frames of silence before the clip starts
     public int FadeIn;           // frames of fade-in done so far
     public int FadeOut;          // frames of fade-out left, or -1 when not fading
+    public bool Heard;           // rendered a frame while its voice still owned it
 }

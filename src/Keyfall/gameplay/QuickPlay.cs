@@ -3,8 +3,8 @@ using Vantor.Engine.Scenes;
 namespace Vantor.Keyfall;
 
 /// <summary>
-/// Plays any MIDI file on the board, straight from the command line ("--play FILE.mid"), with the
-/// song's own tempo; "--listen" lets it play itself. A file that cannot be read stops the program
+/// Plays any MIDI file on the board, straight from the command line ("--play FILE.mid"), arranged by
+/// <see cref="SongArranger"/> (one of our own songs with its catalogue entry); "--listen" lets it play itself. A file that cannot be read stops the program
 /// before any window opens.
 /// </summary>
 public static class QuickPlay
@@ -27,7 +27,13 @@ public static class QuickPlay
         try
         {
             byte[] bytes = File.ReadAllBytes(path);
-            pending = QuickPlayLevel.FromBytes(bytes, TitleOf(path), options.TickPerTile);
+            pending = QuickPlayLevel.FromBytes(bytes, TitleOf(path), options.TickPerTile, out SongArrangement? arrangement);
+            if (arrangement != null)
+            {
+                if (arrangement.Title is { } title) pending.songData!.name = title;
+                Vantor.Engine.Diagnostics.Log.Info(arrangement.Summary(pending.songData!.name ?? TitleOf(path)));
+            }
+
             listen = options.Listen;
             autoPlay = options.AutoPlay;
             return true;

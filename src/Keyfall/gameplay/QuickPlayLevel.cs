@@ -4,35 +4,39 @@ using Vantor.Engine.IO;
 namespace Vantor.Keyfall;
 
 /// <summary>
-/// Turns any MIDI file into a level. A file in the game's own layout (track 0 sounding, track 1
-/// tiles, nothing else) is used as it is. Any other file sounds the notes of every track merged in
-/// time order, and makes its tiles from track 1 when that has notes, else from the track with the
-/// most notes.
+/// Turns any MIDI file into a level. One of our own songs plays with its catalogue entry; a file in
+/// the game's own layout (track 0 sounding every note, track 1 the tile notes, each of which also
+/// sounds in track 0, nothing else) is used as it is. Any other file is arranged by
+/// <see cref="SongArranger"/>: the tune's part found, its onsets made into tiles, every note sounding.
 /// </summary>
 public static class QuickPlayLevel
 {
     /// <summary>Tempo cap of a run, as a multiple of the song's own tempo.</summary>
-    public const float MaxTempoFactor = 2.2f;
+    public const float MaxTempoFactor = SongArrangement.MaxTempoFactor;
 
     /// <summary>Reads the file; raises <see cref="MidiLoadException"/> when it cannot make a level of it.</summary>
-    public static LevelDataModel FromBytes(byte[] bytes, string name, int? tickPerTile)
+    public static LevelDataModel FromBytes(byte[] bytes, string name, int? tickPerTile) => FromBytes(bytes, name, tickPerTile, out _);
+
+    /// <summary>
+    /// As <see cref="FromBytes(byte[], string, int?)"/>; <paramref name="arrangement"/> is the arrangement
+    /// when the file was arranged (null for our own songs and files in the game's layout).
+    /// </summary>
+    public static LevelDataModel FromBytes(byte[] bytes, string name, int? tickPerTile, out SongArrangement? arrangement)
     {
         var midi = new MidiData();
         MidiParser.ParseNotesData(bytes, midi);
+        arrangement = null;
+        if (!IsOwnLayout(midi))
+        {
+            arrangement = SongArranger.Arrange(bytes, null, tickPerTile);
+            SongDataModel entry = arrangement.NewSongEntry();
+            entry.name = name;
+            entry.storeID = StoreIdFor(bytes, arrangement.TickPerTile);
+            return arrangement.ToLevel(entry);
+        }
 
-        List<NoteData> melody;
-        List<NoteData> playback;
-        if (IsOwnLayout(midi))
-        {
-            melody = new List<NoteData>(midi.notesData[LevelLoader.NoteTrack]);
-            playback = new List<NoteData>(midi.notesData[LevelLoader.PlaybackTrack]);
-        }
-        else
-        {
-            melody = new List<NoteData>(TileTrack(midi));
-            playback = new List<NoteData>();
-            foreach (List<NoteData> track in midi.notesData.Values) playback.AddRange(track);
-        }
+        var melody = new List<NoteData>(midi.notesData[LevelLoader.NoteTrack]);
+        var playback = new List<NoteData>(midi.notesData[LevelLoader.PlaybackTrack]);
         if (melody.Count == 0) throw new MidiLoadException("The file has no notes to make tiles of.");
 
         SortByTime(melody);
@@ -79,7 +83,10 @@ public static class QuickPlayLevel
         return null;
     }
 
-    /// <summary>Track 0 sounding and track 1 tiles, and no other track with notes.</summary>
+    /// <summary>
+    /// Track 0 sounding and track 1 tiles, no other track with notes, and every tile note sounding in
+    /// track 0 too (so a plain file with one hand in each of two tracks is not taken for one).
+    /// </summary>
     public static bool IsOwnLayout(MidiData midi)
     {
         foreach ((int index, List<NoteData> notes) in midi.notesData)
@@ -87,18 +94,21 @@ public static class QuickPlayLevel
             bool designated = index == LevelLoader.PlaybackTrack || index == LevelLoader.NoteTrack;
             if (designated ? notes.Count == 0 : notes.Count > 0) return false;
         }
-        return midi.notesData.ContainsKey(LevelLoader.PlaybackTrack) && midi.notesData.ContainsKey(LevelLoader.NoteTrack);
-    }
 
-    private static List<NoteData> TileTrack(MidiData midi)
-    {
-        if (midi.notesData.TryGetValue(LevelLoader.NoteTrack, out List<NoteData>? track1) && track1.Count > 0) return track1;
-        List<NoteData> best = new();
-        foreach (List<NoteData> notes in midi.notesData.Values)
+        if (!midi.notesData.TryGetValue(LevelLoader.PlaybackTrack, out List<NoteData>? sounding)
+            || !midi.notesData.TryGetValue(LevelLoader.NoteTrack, out List<NoteData>? tiles))
         {
-            if (notes.Count > best.Count) best = notes;
+            return false;
         }
-        return best;
+
+        var sounds = new HashSet<(int Tick, int Key)>();
+        foreach (NoteData n in sounding) sounds.Add((n.tickAppear, n.nodeID));
+        foreach (NoteData n in tiles)
+        {
+            if (!sounds.Contains((n.tickAppear, n.nodeID))) return false;
+        }
+
+        return true;
     }
 
     /// <summary>The most common note length in ticks (the shorter one on a tie), so most notes make tiles.</summary>
