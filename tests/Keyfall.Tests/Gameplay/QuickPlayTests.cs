@@ -12,7 +12,8 @@ public class QuickPlayTests
         MidiWriterTrack tiles = writer.AddTrack("Tiles");
         for (int i = 0; i < 8; i++)
         {
-            sounding.Note(i * 480, 480, 60 + i, 90).Note(i * 480, 960, 48, 70);
+            // Every tile note sounds in track 0 too, as the song tool writes them.
+            sounding.Note(i * 480, 480, 72, 90).Note(i * 480, 480, 60 + i, 90).Note(i * 480, 960, 48, 70);
             tiles.Note(i * 480, 480, 72, 90);
         }
         return writer.ToBytes();
@@ -37,7 +38,7 @@ public class QuickPlayTests
     {
         LevelDataModel level = QuickPlayLevel.FromBytes(OwnLayout(), "waltz", null);
         Assert.Equal(8, level.noteData.Count);
-        Assert.Equal(16, level.playbackData.Count);
+        Assert.Equal(24, level.playbackData.Count);
         Assert.Equal(480, level.songData!.tickPerTile);
         Assert.Equal(100f, level.BPM, 1);
         Assert.Equal(480, level.tickPerQuarterNote);
@@ -63,20 +64,39 @@ public class QuickPlayTests
     }
 
     [Theory]
-    [InlineData(true, 12)]
-    [InlineData(false, 3)]
-    public void Another_file_sounds_every_track_and_takes_its_tiles_from_track_1(bool rightHandInTrack1, int tileNotes)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Another_file_takes_its_tiles_from_the_tune_whichever_track_holds_it_and_sounds_every_note(bool rightHandInTrack1)
     {
-        LevelDataModel level = QuickPlayLevel.FromBytes(TwoHands(rightHandInTrack1), "two hands", null);
-        Assert.Equal(tileNotes, level.noteData.Count);
+        LevelDataModel level = QuickPlayLevel.FromBytes(TwoHands(rightHandInTrack1), "two hands", null, out SongArrangement? arrangement);
+        Assert.NotNull(arrangement);
+        Assert.Equal(rightHandInTrack1 ? 1 : 2, arrangement.Chosen.Choice.Track);
+        Assert.Equal(12, level.noteData.Count);
         Assert.Equal(15, level.playbackData.Count);
         for (int i = 1; i < level.playbackData.Count; i++) Assert.True(level.playbackData[i - 1].timeAppear <= level.playbackData[i].timeAppear);
-        // The most common tile-note length makes one tile.
-        Assert.Equal(rightHandInTrack1 ? 96 : 384, level.songData!.tickPerTile);
+        // One tile per onset of the right hand's crotchets: a quarter note at 120 is half a second.
+        Assert.Equal(SongArrangement.TicksPerSecond / 2, level.songData!.tickPerTile, 0);
+        Assert.Equal(SongArrangement.BeatsPerMinute, level.BPM);
+        Assert.Equal(SongArrangement.TicksPerQuarter, level.tickPerQuarterNote);
     }
 
     [Fact]
-    public void Without_notes_in_track_1_the_fullest_track_makes_the_tiles_and_the_tile_length_can_be_given()
+    public void Two_tracks_with_a_hand_each_are_no_file_in_the_game_layout()
+    {
+        var writer = new MidiWriter(96);
+        MidiWriterTrack right = writer.AddTrack("Right").Tempo(0, 120);
+        MidiWriterTrack left = writer.AddTrack("Left");
+        for (int i = 0; i < 12; i++) right.Note(i * 96, 96, 72 + (i % 5), 100);
+        for (int i = 0; i < 3; i++) left.Note(i * 384, 384, 40, 80);
+
+        LevelDataModel level = QuickPlayLevel.FromBytes(writer.ToBytes(), "hands", null, out SongArrangement? arrangement);
+        Assert.NotNull(arrangement);
+        Assert.Equal(0, arrangement.Chosen.Choice.Track);
+        Assert.Equal(15, level.playbackData.Count);
+    }
+
+    [Fact]
+    public void The_fullest_part_makes_the_tiles_and_the_tile_length_can_be_given_in_the_files_ticks()
     {
         var writer = new MidiWriter(96);
         writer.AddTrack("Conductor").Tempo(0, 120);
@@ -86,10 +106,12 @@ public class QuickPlayTests
         for (int i = 0; i < 10; i++) busy.Note(i * 48, 48, 60, 90);
         sparse.Note(0, 480, 40, 90);
 
-        LevelDataModel level = QuickPlayLevel.FromBytes(writer.ToBytes(), "busy", 96);
-        Assert.Equal(10, level.noteData.Count);
+        LevelDataModel level = QuickPlayLevel.FromBytes(writer.ToBytes(), "busy", 96, out SongArrangement? arrangement);
+        Assert.Equal("Busy", arrangement!.Chosen.Name);
         Assert.Equal(11, level.playbackData.Count);
-        Assert.Equal(96, level.songData!.tickPerTile);
+        // 96 ticks of the file are a quarter note at 120: half a second, and two of the busy notes go to a tile.
+        Assert.Equal(SongArrangement.TicksPerSecond / 2, level.songData!.tickPerTile, 0);
+        Assert.Equal(5, level.noteData.Count);
     }
 
     [Fact]

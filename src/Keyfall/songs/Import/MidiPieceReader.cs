@@ -71,30 +71,30 @@ public static class MidiPieceReader
                     expression[channel] = e.parameter2;
                     break;
                 case MidiHelper.MidiChannelEvent.Note_On:
-                {
-                    int key = (channel << 8) | e.parameter1;
-                    if (!open.TryGetValue(key, out var queue)) open[key] = queue = new Queue<(long, float)>(2);
-                    float level = e.parameter2 / 127f * (volume[channel] / 127f) * (expression[channel] / 127f);
-                    queue.Enqueue((TickOf(e), level));
-                    if (parts[channel] == null)
                     {
-                        parts[channel] = new PiecePart { track = trackIndex, channel = channel, program = programs[channel] };
-                        channelsWithNotes++;
-                    }
+                        int key = (channel << 8) | e.parameter1;
+                        if (!open.TryGetValue(key, out var queue)) open[key] = queue = new Queue<(long, float)>(2);
+                        float level = e.parameter2 / 127f * (volume[channel] / 127f) * (expression[channel] / 127f);
+                        queue.Enqueue((TickOf(e), level));
+                        if (parts[channel] == null)
+                        {
+                            parts[channel] = new PiecePart { track = trackIndex, channel = channel, program = programs[channel] };
+                            channelsWithNotes++;
+                        }
 
-                    break;
-                }
+                        break;
+                    }
 
                 case MidiHelper.MidiChannelEvent.Note_Off:
-                {
-                    int key = (channel << 8) | e.parameter1;
-                    if (open.TryGetValue(key, out var queue) && queue.TryDequeue(out var on))
                     {
-                        AddNote(parts[channel]!, e.parameter1, on.Tick, TickOf(e), on.Volume, tempo, piece);
-                    }
+                        int key = (channel << 8) | e.parameter1;
+                        if (open.TryGetValue(key, out var queue) && queue.TryDequeue(out var on))
+                        {
+                            AddNote(parts[channel]!, e.parameter1, on.Tick, TickOf(e), on.Volume, tempo, piece);
+                        }
 
-                    break;
-                }
+                        break;
+                    }
             }
         }
 
