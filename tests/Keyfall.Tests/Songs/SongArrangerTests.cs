@@ -46,6 +46,7 @@ public class SongArrangerTests
 
         // Playable at base speed, and the game's preparation makes exactly the tiles arranged.
         Assert.InRange(arrangement.RowsPerSecond, TileLengthChooser.MinRowsPerSecond * 0.99, TileLengthChooser.MaxRowsPerSecond);
+        Assert.True(arrangement.NewSongEntry().maxBPM / SongArrangement.BeatsPerMinute >= SpeedCapRule.Default.MinimumRatio);
         List<TileData> tiles = Prepare(arrangement);
         Assert.Equal(arrangement.Tiles, tiles.Count);
         Assert.All(tiles, t => Assert.Equal(TileType.Normal, t.subType));

@@ -16,7 +16,7 @@ public sealed class SongArrangement
     public const double TicksPerSecond = TicksPerQuarter * BeatsPerMinute / 60.0;
 
     /// <summary>Tempo cap of a run as a multiple of the base tempo: room for the whole speed table and its growth.</summary>
-    public const float MaxTempoFactor = 2.2f;
+    public const float MaxTempoFactor = (float)SpeedCapRule.DefaultCapRatio;
 
     public required List<PartSummary> Parts { get; init; }
 
