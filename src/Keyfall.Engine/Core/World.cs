@@ -1,16 +1,30 @@
 using Vantor.Engine.Diagnostics;
+using Vantor.Engine.Physics;
+using Vantor.Engine.Rendering;
 using Vantor.Engine.Scenes;
+using Vantor.Engine.Scheduling;
+using Vantor.Engine.Tweening;
 
 namespace Vantor.Engine.Core;
 
 /// <summary>
 /// Everything one running host owns: scenes, the lists of live components, the start and destroy
-/// queues. The engine is static in its API (like the phone engine the game was designed on), so the
-/// running host's world is reached through <see cref="Current"/>.
+/// queues, and every registry of live things (renderers, cameras, colliders, schedulers, tweens,
+/// scene loads, the UI). The engine is static in its API (like the phone engine the game was designed
+/// on), so the running host's world is reached through <see cref="Current"/>; a new host makes a new
+/// world, so it starts clean by construction.
 /// </summary>
 internal sealed class World
 {
     private static World? s_current;
+
+    internal readonly List<Renderer> renderers = new(1024);
+    internal readonly List<Camera> cameras = new(8);
+    internal readonly List<BoxCollider2D> colliders = new(256);
+    internal readonly SchedulerRegistry schedulers = new();
+    internal readonly TweenRunner tweens = new();
+    internal readonly SceneLoadQueue sceneLoads = new();
+    internal int nextRendererSequence;
 
     private readonly List<Component?> _updatables = new(1024);
     private readonly List<Component> _pendingStart = new(64);

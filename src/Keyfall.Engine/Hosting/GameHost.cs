@@ -36,16 +36,10 @@ public abstract class GameHost : IDisposable
         Time.Reset(clock);
         Input.Input.Reset();
         Screen.Set(options.ScreenWidth, options.ScreenHeight);
-        SceneLoader.ResetForHost();
-        Scheduler.ResetForHost();
-        SchedulerRegistry.Reset();
-        TweenRunner.Reset();
-        Camera.Reset();
-        Renderer.Reset();
-        BoxCollider2D.Reset();
         Application.ResetForHost();
         if (options.RandomSeed is { } seed) GameRandom.SeedShared(seed);
         Resources.ResetRoot(options.ResourcesRoot);
+        HostStatics.ResetAll();
 
         Log.ToConsole = options.LogToConsole;
         string data = Storage.Use(options.DataDirectory);
@@ -82,12 +76,12 @@ public abstract class GameHost : IDisposable
         _world.RunUpdates();
         _world.RunPendingStarts(); // components that went live during the frame start before their first update next frame
         _world.RunLateUpdates();
-        SchedulerRegistry.StepFrame();
-        TweenRunner.Step();
+        _world.schedulers.StepFrame();
+        _world.tweens.Step();
         Draw();
         float dt = Time.unscaledDeltaTime;
         for (int i = 0; i < _services.Count; i++) _services[i].AfterFrame(dt);
-        SchedulerRegistry.StepEndOfFrame();
+        _world.schedulers.StepEndOfFrame();
         _world.ProcessDestroyQueue();
         _world.CompactUpdatables();
         SceneLoader.ProcessEndOfFrame();

@@ -6,19 +6,17 @@ namespace Vantor.Engine.Physics;
 /// <summary>An axis-aligned box for point hit tests, centred on the transform plus <see cref="offset"/>, scaled with it.</summary>
 public sealed class BoxCollider2D : Component
 {
-    private static readonly List<BoxCollider2D> s_live = new(256);
-
     public Vector2 size { get; set; } = Vector2.One;
 
     public Vector2 offset { get; set; }
 
     protected override bool WantsUpdate => false;
 
-    internal static List<BoxCollider2D> Live => s_live;
+    internal static List<BoxCollider2D> Live => World.Current.colliders;
 
-    private protected override void OnLive() => s_live.Add(this);
+    private protected override void OnLive() => World.Current.colliders.Add(this);
 
-    private protected override void OnDormant() => s_live.Remove(this);
+    private protected override void OnDormant() => World.Current.colliders.Remove(this);
 
     public bool Contains(Vector2 worldPoint)
     {
@@ -28,6 +26,4 @@ public sealed class BoxCollider2D : Component
         float cx = p.X + offset.X * s.X, cy = p.Y + offset.Y * s.Y;
         return worldPoint.X >= cx - hw && worldPoint.X <= cx + hw && worldPoint.Y >= cy - hh && worldPoint.Y <= cy + hh;
     }
-
-    internal static void Reset() => s_live.Clear();
 }

@@ -10,8 +10,6 @@ namespace Vantor.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> s_all = new();
-
     /// <summary>Half the visible height, in world units.</summary>
     public float orthographicSize { get; set; } = 5f;
 
@@ -27,19 +25,20 @@ public sealed class Camera : Component
     {
         get
         {
-            for (int i = 0; i < s_all.Count; i++) if (s_all[i].gameObject.tag == "MainCamera") return s_all[i];
-            return s_all.Count > 0 ? s_all[0] : null;
+            List<Camera> all = World.Current.cameras;
+            for (int i = 0; i < all.Count; i++) if (all[i].gameObject.tag == "MainCamera") return all[i];
+            return all.Count > 0 ? all[0] : null;
         }
     }
 
     /// <summary>Live cameras, sorted by depth when drawn.</summary>
-    public static IReadOnlyList<Camera> allCameras => s_all;
+    public static IReadOnlyList<Camera> allCameras => World.Current.cameras;
 
     protected override bool WantsUpdate => false;
 
-    private protected override void OnLive() => s_all.Add(this);
+    private protected override void OnLive() => World.Current.cameras.Add(this);
 
-    private protected override void OnDormant() => s_all.Remove(this);
+    private protected override void OnDormant() => World.Current.cameras.Remove(this);
 
     /// <summary>World units per game-area pixel.</summary>
     public float UnitsPerPixel => 2f * orthographicSize / Screen.height;
@@ -65,9 +64,7 @@ public sealed class Camera : Component
     internal static void SortByDepth(List<Camera> into)
     {
         into.Clear();
-        into.AddRange(s_all);
+        into.AddRange(World.Current.cameras);
         into.Sort(static (a, b) => a.depth.CompareTo(b.depth));
     }
-
-    internal static void Reset() => s_all.Clear();
 }

@@ -9,9 +9,6 @@ namespace Vantor.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component, IFadable
 {
-    private static readonly List<Renderer> s_all = new(1024);
-    private static int s_nextSequence;
-
     internal int sequence;
 
     public int sortingOrder { get; set; }
@@ -22,17 +19,18 @@ public abstract class Renderer : Component, IFadable
     public float Alpha { get; set; } = 1f;
 
     /// <summary>Renderers of the running host, in no particular order.</summary>
-    public static IReadOnlyList<Renderer> All => s_all;
+    public static IReadOnlyList<Renderer> All => World.Current.renderers;
 
     protected override bool WantsUpdate => false;
 
     private protected override void OnLive()
     {
-        sequence = ++s_nextSequence;
-        s_all.Add(this);
+        World world = World.Current;
+        sequence = ++world.nextRendererSequence;
+        world.renderers.Add(this);
     }
 
-    private protected override void OnDormant() => s_all.Remove(this);
+    private protected override void OnDormant() => World.Current.renderers.Remove(this);
 
     /// <summary>Alpha including every <see cref="AlphaGroup"/> above this renderer.</summary>
     public float EffectiveAlpha
@@ -47,11 +45,5 @@ public abstract class Renderer : Component, IFadable
             }
             return a;
         }
-    }
-
-    internal static void Reset()
-    {
-        s_all.Clear();
-        s_nextSequence = 0;
     }
 }

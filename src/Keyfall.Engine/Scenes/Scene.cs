@@ -16,6 +16,9 @@ public sealed class Scene
 
     public string name { get; }
 
+    /// <summary>What the scene was opened with (<see cref="SceneLoader.LoadScene"/>); its builder reads it.</summary>
+    public object? openData { get; internal set; }
+
     public bool isLoaded { get; internal set; }
 
     public bool isPersistent { get; }

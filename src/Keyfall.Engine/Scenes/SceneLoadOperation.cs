@@ -26,6 +26,9 @@ public sealed class SceneLoadOperation
 
     internal IEnumerator<float>? builder;
 
+    /// <summary>What the scene opens with; becomes <see cref="Scene.openData"/>.</summary>
+    internal object? data;
+
     internal void Complete(Scene built)
     {
         scene = built;

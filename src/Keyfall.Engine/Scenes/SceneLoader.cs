@@ -11,9 +11,7 @@ public static class SceneLoader
 {
     private static readonly Dictionary<string, Action<Scene>> s_builders = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Func<Scene, IEnumerable<float>>> s_spreadBuilders = new(StringComparer.Ordinal);
-    private static readonly List<SceneLoadOperation> s_requests = new();
-    private static readonly List<SceneLoadOperation> s_running = new();
-    private static readonly List<string> s_unloads = new();
+    private static SceneLoadQueue Queue => World.Current.sceneLoads;
 
     /// <summary>Raised after a scene was built.</summary>
     public static event Action<Scene, LoadSceneMode>? sceneLoaded;
@@ -29,33 +27,39 @@ public static class SceneLoader
 
     public static bool IsRegistered(string name) => s_builders.ContainsKey(name) || s_spreadBuilders.ContainsKey(name);
 
-    /// <summary>Loads the scene at the end of this frame.</summary>
-    public static SceneLoadOperation? LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    /// <summary>
+    /// Loads the scene at the end of this frame. <paramref name="data"/> is handed to the builder as the
+    /// new scene's <see cref="Scene.openData"/>, so a scene gets what it opens with, not a static field.
+    /// </summary>
+    public static SceneLoadOperation? LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single, object? data = null)
     {
         if (!IsRegistered(name))
         {
             Log.Error($"Scene '{name}' is not registered.");
             return null;
         }
-        var op = new SceneLoadOperation(name, mode);
-        s_requests.Add(op);
+        var op = new SceneLoadOperation(name, mode) { data = data };
+        Queue.requests.Add(op);
         return op;
     }
 
     /// <summary>Loads the scene over the coming frames; a spread builder gets one step per frame.</summary>
-    public static SceneLoadOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    public static SceneLoadOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single, object? data = null)
     {
         if (!IsRegistered(name))
         {
             Log.Error($"Scene '{name}' is not registered.");
             return null;
         }
-        var op = new SceneLoadOperation(name, mode);
-        s_running.Add(op);
+        var op = new SceneLoadOperation(name, mode) { data = data };
+        Queue.running.Add(op);
         return op;
     }
 
-    public static void UnloadScene(string name) => s_unloads.Add(name);
+    public static void UnloadScene(string name) => Queue.unloads.Add(name);
+
+    /// <summary>Unloads a loaded scene at the end of this frame.</summary>
+    public static void UnloadScene(Scene scene) => Queue.unloadScenes.Add(scene);
 
     public static Scene GetActiveScene() => World.Current.Active;
 
@@ -82,17 +86,25 @@ public static class SceneLoader
     internal static void ProcessEndOfFrame()
     {
         World world = World.Current;
-        for (int i = 0; i < s_unloads.Count; i++)
+        SceneLoadQueue queue = world.sceneLoads;
+        for (int i = 0; i < queue.unloads.Count; i++)
         {
-            Scene? s = GetSceneByName(s_unloads[i]);
+            Scene? s = GetSceneByName(queue.unloads[i]);
             if (s is not null) Unload(world, s);
         }
-        s_unloads.Clear();
-
-        if (s_requests.Count > 0)
+        queue.unloads.Clear();
+        for (int i = 0; i < queue.unloadScenes.Count; i++)
         {
-            var requests = s_requests.ToArray();
-            s_requests.Clear();
+            if (queue.unloadScenes[i].isLoaded) Unload(world, queue.unloadScenes[i]);
+        }
+        queue.unloadScenes.Clear();
+
+        if (queue.requests.Count > 0)
+        {
+            List<SceneLoadOperation> requests = queue.batch;
+            requests.Clear();
+            requests.AddRange(queue.requests);
+            queue.requests.Clear();
             foreach (SceneLoadOperation op in requests)
             {
                 Scene scene = Begin(world, op);
@@ -103,12 +115,16 @@ public static class SceneLoader
                 }
                 Finish(world, scene, op);
             }
+            requests.Clear();
         }
 
-        if (s_running.Count > 0)
+        if (queue.running.Count > 0)
         {
-            var running = s_running.ToArray();
+            List<SceneLoadOperation> running = queue.batch;
+            running.Clear();
+            running.AddRange(queue.running);
             foreach (SceneLoadOperation op in running) StepAsync(world, op);
+            running.Clear();
         }
     }
 
@@ -118,7 +134,7 @@ public static class SceneLoader
         {
             if (op.progress < 0.9f) { op.progress = 0.9f; return; }
             if (!op.allowSceneActivation) return;
-            s_running.Remove(op);
+            world.sceneLoads.running.Remove(op);
             Scene scene = Begin(world, op);
             RunBuilder(world, scene, build);
             Finish(world, scene, op);
@@ -148,14 +164,14 @@ public static class SceneLoader
         finally { world.Building = null; }
         if (!more)
         {
-            s_running.Remove(op);
+            world.sceneLoads.running.Remove(op);
             Finish(world, target, op);
         }
     }
 
     private static Scene Begin(World world, SceneLoadOperation op)
     {
-        var scene = new Scene(op.sceneName);
+        var scene = new Scene(op.sceneName) { openData = op.data };
         List<Scene> loaded = world.LoadedList;
         if (op.mode == LoadSceneMode.Single)
         {
@@ -195,14 +211,6 @@ public static class SceneLoader
             if (!world.LoadedList.Contains(world.Active)) world.LoadedList.Add(world.Active);
         }
         sceneUnloaded?.Invoke(scene);
-    }
-
-    /// <summary>Forgets pending loads; builders stay registered. Called when a host starts.</summary>
-    internal static void ResetForHost()
-    {
-        s_requests.Clear();
-        s_running.Clear();
-        s_unloads.Clear();
     }
 
     /// <summary>Forgets every registration; used by tests that build their own scenes.</summary>

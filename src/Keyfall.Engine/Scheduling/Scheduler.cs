@@ -12,8 +12,6 @@ namespace Vantor.Engine.Scheduling;
 /// </summary>
 public sealed class Scheduler : Component
 {
-    private static Scheduler? s_main;
-
     private readonly List<ScheduledTask> _update = new(256);
     private readonly List<ScheduledTask> _slow = new(16);
     private readonly List<ScheduledTask> _endOfFrame = new(16);
@@ -28,17 +26,16 @@ public sealed class Scheduler : Component
     {
         get
         {
-            if (s_main is null || s_main.isDestroyed)
+            SchedulerRegistry registry = World.Current.schedulers;
+            if (registry.main is null || registry.main.isDestroyed)
             {
                 var obj = new GameObject("Scheduler");
                 GameObject.DontDestroyOnLoad(obj);
-                s_main = obj.AddComponent<Scheduler>();
+                registry.main = obj.AddComponent<Scheduler>();
             }
-            return s_main;
+            return registry.main;
         }
     }
-
-    internal static void ResetForHost() => s_main = null;
 
     /// <summary>Real seconds between two steps of the slow segment.</summary>
     public float SlowInterval { get; set; } = 1f / 7f;
@@ -48,9 +45,9 @@ public sealed class Scheduler : Component
 
     protected override bool WantsUpdate => false;
 
-    private protected override void OnLive() => SchedulerRegistry.Add(this);
+    private protected override void OnLive() => World.Current.schedulers.Add(this);
 
-    private protected override void OnDormant() => SchedulerRegistry.Remove(this);
+    private protected override void OnDormant() => World.Current.schedulers.Remove(this);
 
     protected override void OnDestroy()
     {

@@ -1,41 +1,39 @@
 namespace Vantor.Engine.Scheduling;
 
-/// <summary>The live schedulers of the running host, stepped by the frame loop in the order they went live.</summary>
-internal static class SchedulerRegistry
+/// <summary>The live schedulers of one world, stepped by the frame loop in the order they went live.</summary>
+internal sealed class SchedulerRegistry
 {
-    private static readonly List<Scheduler> s_live = new();
-    private static readonly List<Scheduler> s_snapshot = new();
+    private readonly List<Scheduler> _live = new();
+    private readonly List<Scheduler> _snapshot = new();
 
-    public static void Add(Scheduler s)
+    /// <summary>The shared scheduler of this world, made on first use.</summary>
+    public Scheduler? main;
+
+    public void Add(Scheduler s)
     {
-        if (!s_live.Contains(s)) s_live.Add(s);
+        if (!_live.Contains(s)) _live.Add(s);
     }
 
-    public static void Remove(Scheduler s) => s_live.Remove(s);
+    public void Remove(Scheduler s) => _live.Remove(s);
 
-    public static void StepFrame()
+    public void StepFrame()
     {
-        s_snapshot.Clear();
-        s_snapshot.AddRange(s_live);
-        for (int i = 0; i < s_snapshot.Count; i++)
+        _snapshot.Clear();
+        _snapshot.AddRange(_live);
+        for (int i = 0; i < _snapshot.Count; i++)
         {
-            if (s_snapshot[i].isActiveAndEnabled) s_snapshot[i].StepFrame();
+            if (_snapshot[i].isActiveAndEnabled) _snapshot[i].StepFrame();
         }
     }
 
-    public static void StepEndOfFrame()
+    public void StepEndOfFrame()
     {
-        s_snapshot.Clear();
-        s_snapshot.AddRange(s_live);
-        for (int i = 0; i < s_snapshot.Count; i++)
+        _snapshot.Clear();
+        _snapshot.AddRange(_live);
+        for (int i = 0; i < _snapshot.Count; i++)
         {
-            if (s_snapshot[i].isActiveAndEnabled) s_snapshot[i].StepEndOfFrame();
+            if (_snapshot[i].isActiveAndEnabled) _snapshot[i].StepEndOfFrame();
         }
     }
 
-    public static void Reset()
-    {
-        s_live.Clear();
-        s_snapshot.Clear();
-    }
 }

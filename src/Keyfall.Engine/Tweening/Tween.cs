@@ -120,7 +120,7 @@ public abstract class Tween
     {
         if (ownedBySequence) { IsPlaying = true; return; }
         IsPlaying = true;
-        if (!inRunner) TweenRunner.Add(this);
+        if (!inRunner) World.Current.tweens.Add(this);
     }
 
     internal void Start()
@@ -207,7 +207,7 @@ public abstract class Tween
     public static TweenSequence Sequence() => Begin(new TweenSequence());
 
     /// <summary>Stops every tween of the running host.</summary>
-    public static void KillAll() => TweenRunner.KillAll();
+    public static void KillAll() => World.Current.tweens.KillAll();
 
     private static T Begin<T>(T tween) where T : Tween
     {

@@ -1,24 +1,24 @@
 namespace Vantor.Engine.Tweening;
 
-/// <summary>Steps the playing tweens of the running host once per frame, after the scheduler.</summary>
-internal static class TweenRunner
+/// <summary>Steps the playing tweens of one world once per frame, after the scheduler.</summary>
+internal sealed class TweenRunner
 {
-    private static readonly List<Tween> s_active = new(256);
+    private readonly List<Tween> _active = new(256);
 
-    public static int ActiveCount => s_active.Count;
+    public int ActiveCount => _active.Count;
 
-    public static void Add(Tween tween)
+    public void Add(Tween tween)
     {
         tween.inRunner = true;
-        s_active.Add(tween);
+        _active.Add(tween);
     }
 
-    public static void Step()
+    public void Step()
     {
-        int count = s_active.Count;
+        int count = _active.Count;
         for (int i = 0; i < count; i++)
         {
-            Tween t = s_active[i];
+            Tween t = _active[i];
             bool keep;
             try { keep = t.Step(); }
             catch (Exception e)
@@ -30,19 +30,18 @@ internal static class TweenRunner
             if (!keep) t.inRunner = false;
         }
         int write = 0;
-        for (int i = 0; i < s_active.Count; i++)
+        for (int i = 0; i < _active.Count; i++)
         {
-            Tween t = s_active[i];
-            if (t.inRunner || (t.IsPlaying && !t.IsKilled)) { t.inRunner = true; s_active[write++] = t; }
+            Tween t = _active[i];
+            if (t.inRunner || (t.IsPlaying && !t.IsKilled)) { t.inRunner = true; _active[write++] = t; }
         }
-        s_active.RemoveRange(write, s_active.Count - write);
+        _active.RemoveRange(write, _active.Count - write);
     }
 
-    public static void KillAll()
+    public void KillAll()
     {
-        for (int i = 0; i < s_active.Count; i++) { s_active[i].Kill(); s_active[i].inRunner = false; }
-        s_active.Clear();
+        for (int i = 0; i < _active.Count; i++) { _active[i].Kill(); _active[i].inRunner = false; }
+        _active.Clear();
     }
 
-    public static void Reset() => KillAll();
 }

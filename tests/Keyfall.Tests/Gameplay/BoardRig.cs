@@ -25,11 +25,10 @@ internal sealed class BoardRig : IDisposable
 
     public BoardRig(List<TileData> tiles, GameConfigModel? config = null, float maxBpm = 300f, int screenWidth = 540, int screenHeight = 960)
     {
-        GameplayLinks.Reset();
-        GameConsts.isPlayAuto = false;
+        // A new host clears the game's links and switches; the rig's own go in after it.
+        scope = new HostScope(screenWidth, screenHeight);
         Config = config ?? new GameConfigModel { maxContinuePerGame = 3, startingPriceToContinue = 2 };
         GameplayLinks.ConfigSource = () => Config;
-        scope = new HostScope(screenWidth, screenHeight);
         Gameplay = BoardSceneBuilder.Build();
         Input = InGameUIController.Instance;
         Gameplay.OnGameOver += () => GameOverEvents++;
