@@ -86,6 +86,7 @@ public abstract class GameHost : IDisposable
         _world.CompactUpdatables();
         SceneLoader.ProcessEndOfFrame();
         _world.ProcessDestroyQueue();
+        _world.tweens.SweepDestroyedOwners();
         Prefs.Save();
     }
 

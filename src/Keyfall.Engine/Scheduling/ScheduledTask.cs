@@ -13,10 +13,16 @@ internal sealed class ScheduledTask
     public int lastStepFrame;
     public bool finished;
 
+    /// <summary>When set, the task ends as soon as this object is destroyed.</summary>
+    public Core.GameObject? owner;
+
+    public bool OwnerGone => owner is { } o && (o.isDestroyed || o.destroyQueued);
+
     public void Clear()
     {
         id = 0;
         routine = null;
+        owner = null;
         tag = null;
         waitingFor = default;
         finished = false;

@@ -55,8 +55,11 @@ public sealed class Scheduler : Component
         _byId.Clear();
     }
 
-    /// <summary>Starts a task and runs its first step now.</summary>
-    public TaskHandle Run(IEnumerator<Wait> routine, string? tag = null, Segment segment = Segment.Update)
+    /// <summary>
+    /// Starts a task and runs its first step now. With an <paramref name="owner"/> the task ends, before
+    /// its next step, once that object is destroyed: a screen's animations end with the screen.
+    /// </summary>
+    public TaskHandle Run(IEnumerator<Wait> routine, string? tag = null, Segment segment = Segment.Update, GameObject? owner = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
         ScheduledTask task = _pool.Count > 0 ? _pool.Pop() : new ScheduledTask();
@@ -66,6 +69,7 @@ public sealed class Scheduler : Component
         task.tag = tag;
         task.segment = segment;
         task.finished = false;
+        task.owner = owner;
         task.lastStepFrame = Time.frameCount;
         _byId[task.id] = task;
         var handle = new TaskHandle(this, task.id);
@@ -166,6 +170,7 @@ public sealed class Scheduler : Component
         {
             ScheduledTask t = list[i];
             if (t.finished) continue;
+            if (t.OwnerGone) { End(t); continue; }
             if (!endOfFramePass && t.lastStepFrame == frame && t.waitKind != WaitKind.ForTask) continue;
             if (!IsReady(t, gameTime)) continue;
             t.lastStepFrame = frame;

@@ -8,6 +8,8 @@ namespace Vantor.Engine.Tweening;
 /// A value animated over time. Tweens start playing when made; a tween with auto-kill off stays
 /// reusable (<see cref="Restart"/>, <see cref="PlayForward"/>, <see cref="PlayBackward"/>), which is how
 /// pooled objects animate without allocating. Start values are taken when the tween first plays.
+/// Every tween has an owner, an object: the tween stops for good when its owner is destroyed (its
+/// scene unloading included), so a scene that is left leaves nothing animating behind it.
 /// </summary>
 public abstract class Tween
 {
@@ -17,6 +19,18 @@ public abstract class Tween
     {
         Duration = Math.Max(0f, duration);
         Ease = DefaultEase;
+    }
+
+    /// <summary>The object whose life bounds the tween's.</summary>
+    public GameObject? Owner { get; private set; }
+
+    /// <summary>True when the owner is gone, so the tween must not touch anything any more.</summary>
+    internal bool OwnerGone => Owner is { } o && (o.isDestroyed || o.destroyQueued);
+
+    internal Tween OwnedBy(GameObject owner)
+    {
+        Owner = owner;
+        return this;
     }
 
     /// <summary>The easing a tween gets unless told otherwise.</summary>
@@ -118,6 +132,7 @@ public abstract class Tween
 
     private void Play()
     {
+        if (OwnerGone) { Kill(); return; }
         if (ownedBySequence) { IsPlaying = true; return; }
         IsPlaying = true;
         if (!inRunner) World.Current.tweens.Add(this);
@@ -140,6 +155,7 @@ public abstract class Tween
     internal bool Step()
     {
         if (IsKilled) return false;
+        if (OwnerGone) { Kill(); return false; }
         if (!IsPlaying) return false;
         float dt = UsesRealTime ? Time.unscaledDeltaTime : Time.deltaTime;
         return Advance(dt);
@@ -182,35 +198,47 @@ public abstract class Tween
 
     internal void InvokeCompleteForSequence() => _onComplete?.Invoke();
 
-    // Factories: every tween starts playing on the next frame's tween step.
+    // Factories: every tween starts playing on the next frame's tween step. A transform's tweens belong
+    // to its object, a fade's to the faded component's object; the rest name their owner.
 
-    public static Tween Move(Transform target, Vector3 to, float duration) => Begin(new MoveTween(target, to, duration, local: false));
+    public static Tween Move(Transform target, Vector3 to, float duration) => Begin(new MoveTween(target, to, duration, local: false), target.gameObject);
 
-    public static Tween MoveLocal(Transform target, Vector3 to, float duration) => Begin(new MoveTween(target, to, duration, local: true));
+    public static Tween MoveLocal(Transform target, Vector3 to, float duration) => Begin(new MoveTween(target, to, duration, local: true), target.gameObject);
 
     /// <summary>Moves between two fixed local positions: replays the same path every time.</summary>
-    public static Tween MoveLocal(Transform target, Vector3 from, Vector3 to, float duration) => Begin(new MoveTween(target, to, duration, local: true, from));
+    public static Tween MoveLocal(Transform target, Vector3 from, Vector3 to, float duration) => Begin(new MoveTween(target, to, duration, local: true, from), target.gameObject);
 
-    public static Tween Scale(Transform target, Vector3 to, float duration) => Begin(new ScaleTween(target, to, duration));
+    public static Tween Scale(Transform target, Vector3 to, float duration) => Begin(new ScaleTween(target, to, duration), target.gameObject);
 
-    public static Tween Scale(Transform target, Vector3 from, Vector3 to, float duration) => Begin(new ScaleTween(target, to, duration, from));
+    public static Tween Scale(Transform target, Vector3 from, Vector3 to, float duration) => Begin(new ScaleTween(target, to, duration, from), target.gameObject);
 
-    public static Tween Fade(IFadable target, float to, float duration) => Begin(new FadeTween(target, to, duration));
+    public static Tween Fade<T>(T target, float to, float duration) where T : Component, IFadable => Begin(new FadeTween(target, to, duration), target.gameObject);
 
-    public static Tween Fade(IFadable target, float from, float to, float duration) => Begin(new FadeTween(target, to, duration, from));
+    public static Tween Fade<T>(T target, float from, float to, float duration) where T : Component, IFadable => Begin(new FadeTween(target, to, duration, from), target.gameObject);
+
+    /// <summary>Fades something that is not a component itself (a material, a group of its own), on behalf of <paramref name="owner"/>.</summary>
+    public static Tween Fade(GameObject owner, IFadable target, float from, float to, float duration) => Begin(new FadeTween(target, to, duration, from), owner);
 
     /// <summary>Counts an integer from <paramref name="from"/> to <paramref name="to"/>, reporting it at every update.</summary>
-    public static Tween Count(int from, int to, float duration, Action<int> onValue) => Begin(new CountTween(from, to, duration, onValue));
+    public static Tween Count(GameObject owner, int from, int to, float duration, Action<int> onValue) => Begin(new CountTween(from, to, duration, onValue), owner);
 
-    public static Tween Value(float from, float to, float duration, Action<float> onValue) => Begin(new ValueTween(from, to, duration, onValue));
+    public static Tween Value(GameObject owner, float from, float to, float duration, Action<float> onValue) => Begin(new ValueTween(from, to, duration, onValue), owner);
 
-    public static TweenSequence Sequence() => Begin(new TweenSequence());
+    public static TweenSequence Sequence(GameObject owner) => Begin(new TweenSequence(), owner);
 
     /// <summary>Stops every tween of the running host.</summary>
     public static void KillAll() => World.Current.tweens.KillAll();
 
-    private static T Begin<T>(T tween) where T : Tween
+    /// <summary>Stops every tween owned by <paramref name="owner"/> (and by its children, with <paramref name="withChildren"/>); returns how many.</summary>
+    public static int KillAll(GameObject owner, bool withChildren = false, bool complete = false) => World.Current.tweens.KillOwnedBy(owner, withChildren, complete);
+
+    /// <summary>Tweens of the running host that are still playing or waiting to.</summary>
+    public static int ActiveCount => World.Current.tweens.ActiveCount;
+
+    private static T Begin<T>(T tween, GameObject owner) where T : Tween
     {
+        ArgumentNullException.ThrowIfNull(owner);
+        tween.OwnedBy(owner);
         tween.Start();
         return tween;
     }

@@ -38,6 +38,42 @@ internal sealed class TweenRunner
         _active.RemoveRange(write, _active.Count - write);
     }
 
+    public int KillOwnedBy(Core.GameObject owner, bool withChildren, bool complete)
+    {
+        int n = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            Tween t = _active[i];
+            if (t.IsKilled || t.Owner is not { } o) continue;
+            if (o != owner && !(withChildren && IsBelow(o, owner))) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    private static bool IsBelow(Core.GameObject obj, Core.GameObject ancestor)
+    {
+        for (Core.Transform? t = obj.transform.parent; t is not null; t = t.parent)
+        {
+            if (t.gameObject == ancestor) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Drops the tweens whose owners were destroyed this frame, so nothing keeps them (or their scene) alive.</summary>
+    public void SweepDestroyedOwners()
+    {
+        int write = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            Tween t = _active[i];
+            if (t.OwnerGone || t.IsKilled) { t.Kill(); t.inRunner = false; continue; }
+            _active[write++] = t;
+        }
+        _active.RemoveRange(write, _active.Count - write);
+    }
+
     public void KillAll()
     {
         for (int i = 0; i < _active.Count; i++) { _active[i].Kill(); _active[i].inRunner = false; }

@@ -114,7 +114,7 @@ public static class StartupScene
         row.Setup(tiles, faces, sparks);
         BuildKeyboard(row);
         // One tween drives every tile; it loops by starting over when it completes.
-        Tween loop = Tween.Value(0f, 1f, 2.4f, v => row.phase = v).SetEase(Ease.Linear).SetAutoKill(false);
+        Tween loop = Tween.Value(rowObject, 0f, 1f, 2.4f, v => row.phase = v).SetEase(Ease.Linear).SetAutoKill(false);
         loop.OnComplete(() => loop.Restart());
 
         var dustObject = new GameObject("Dust");

@@ -80,7 +80,7 @@ public class TweenTests
         using var scope = new HostScope();
         scope.Host.FrameDuration = 0.25;
         var seen = new List<int>();
-        Tween.Count(0, 100, 1f, seen.Add).SetEase(Ease.Linear);
+        Tween.Count(new GameObject("counter"), 0, 100, 1f, seen.Add).SetEase(Ease.Linear);
         scope.Host.Step(4);
         Assert.Equal(new[] { 25, 50, 75, 100 }, seen);
     }
@@ -92,8 +92,9 @@ public class TweenTests
         scope.Host.FrameDuration = 0.1;
         Vantor.Engine.Timing.Time.timeScale = 0f;
         float scaled = 0, real = 0;
-        Tween.Value(0, 1, 1f, v => scaled = v).SetEase(Ease.Linear);
-        Tween.Value(0, 1, 1f, v => real = v).SetEase(Ease.Linear).SetRealTime();
+        var owner = new GameObject("owner");
+        Tween.Value(owner, 0, 1, 1f, v => scaled = v).SetEase(Ease.Linear);
+        Tween.Value(owner, 0, 1, 1f, v => real = v).SetEase(Ease.Linear).SetRealTime();
         scope.Host.Step(5);
         Assert.Equal(0f, scaled, 3);
         Assert.Equal(0.5f, real, 3);
@@ -106,7 +107,7 @@ public class TweenTests
         scope.Host.FrameDuration = 0.1;
         var obj = new GameObject("seq");
         var events = new List<string>();
-        Tween.Sequence()
+        Tween.Sequence(obj)
             .Append(Tween.MoveLocal(obj.transform, new Vector3(1, 0, 0), 0.5f).SetEase(Ease.Linear).OnComplete(() => events.Add("moved")))
             .AppendInterval(0.5f)
             .AppendCallback(() => events.Add("called"))
