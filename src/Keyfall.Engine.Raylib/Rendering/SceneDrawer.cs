@@ -7,56 +7,31 @@ using RL = Raylib_cs.Raylib;
 namespace Vantor.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the live renderers into the current target: cameras by depth, each clearing with its colour
-/// and drawing the renderers of its layers by sorting order. The lists are kept between frames, so a
-/// warm frame allocates nothing.
+/// Rasterizes the engine's draw list into the current target: pass by pass, each camera clearing with
+/// its colour when it owns the pass, items in order, inside their clipping rectangles. The engine decides
+/// what draws and in what order; nothing is sorted here. A warm frame allocates nothing.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
-    private readonly List<Camera> _cameras = new(8);
-    private readonly List<Renderer> _sorted = new(1024);
-    private readonly RendererOrder _order = new();
     private readonly ShapeDrawer _shapes = new();
     private readonly TextDrawer _text = new();
     private readonly TextureCache _textures = new();
+    private DrawList? _list;
 
     public TextDrawer Text => _text;
 
     public void LoadFonts() => _text.LoadFonts();
 
-    /// <summary>Sorts this frame's renderers and bakes the glyphs new labels need; call before the texture pass.</summary>
+    /// <summary>Takes this frame's draw list and bakes the glyphs new labels need; call before the texture pass.</summary>
     public void Prepare()
     {
-        _sorted.Clear();
-        IReadOnlyList<Renderer> all = Renderer.All;
-        for (int i = 0; i < all.Count; i++)
+        _list = DrawList.Current;
+        ReadOnlySpan<DrawItem> items = _list.Items;
+        for (int i = 0; i < items.Length; i++)
         {
-            Renderer r = all[i];
-            if (!r.isActiveAndEnabled) continue;
-            _sorted.Add(r);
-            if (r is TextLabel label) _text.Prepare(label);
+            if (items[i].renderer is TextLabel label) _text.Prepare(label);
         }
-        _order.Sort(_sorted);
         _text.BakePending();
-
-        _cameras.Clear();
-        IReadOnlyList<Camera> cameras = Camera.allCameras;
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            if (cameras[i].isActiveAndEnabled) _cameras.Add(cameras[i]);
-        }
-        // Insertion sort: few cameras, and equal depths keep the order they went live in.
-        for (int i = 1; i < _cameras.Count; i++)
-        {
-            Camera c = _cameras[i];
-            int j = i - 1;
-            while (j >= 0 && _cameras[j].depth > c.depth)
-            {
-                _cameras[j + 1] = _cameras[j];
-                j--;
-            }
-            _cameras[j + 1] = c;
-        }
     }
 
     /// <summary>Draws the prepared frame at <paramref name="width"/> × <paramref name="height"/> target pixels.</summary>
@@ -66,26 +41,50 @@ internal sealed class SceneDrawer : IDisposable
         _shapes.BeginFrame();
         // Black where no camera clears; the target is reused, so last frame must not show through.
         RL.ClearBackground(Raylib_cs.Color.Black);
-        for (int c = 0; c < _cameras.Count; c++)
+        DrawList? list = _list;
+        if (list is not null)
         {
-            Camera camera = _cameras[c];
-            if (camera.clearColor is { } clear) RL.ClearBackground(Colors.ToRaylib(clear));
-            var view = new CameraView(camera, width, height);
-            for (int i = 0; i < _sorted.Count; i++)
+            IReadOnlyList<DrawPass> passes = list.Passes;
+            int scissor = -1;
+            for (int p = 0; p < passes.Count; p++)
             {
-                Renderer r = _sorted[i];
-                if (!camera.Draws(r.gameObject.layer)) continue;
-                switch (r)
+                DrawPass pass = passes[p];
+                if (pass.clears && pass.camera.clearColor is { } clear)
                 {
-                    case SpriteRenderer sprite: DrawSprite(sprite, view); break;
-                    case TextLabel label: _text.Draw(label, view); break;
-                    case ParticleEmitter emitter: DrawParticles(emitter, view); break;
+                    SetScissor(list, -1, ref scissor, height);
+                    RL.ClearBackground(Colors.ToRaylib(clear));
+                }
+                var view = new CameraView(pass.camera, width, height);
+                for (int i = pass.start; i < pass.start + pass.count; i++)
+                {
+                    DrawItem item = list[i];
+                    SetScissor(list, item.clip, ref scissor, height);
+                    switch (item.renderer)
+                    {
+                        case SpriteRenderer sprite: DrawSprite(sprite, view); break;
+                        case TextLabel label: _text.Draw(label, view); break;
+                        case ParticleEmitter emitter: DrawParticles(emitter, view); break;
+                    }
                 }
             }
+            SetScissor(list, -1, ref scissor, height);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _text.EndFrame();
+    }
+
+    /// <summary>Switches the scissor to a clip of the list (game-area pixels, y up) or off.</summary>
+    private static void SetScissor(DrawList list, int clip, ref int current, int height)
+    {
+        if (clip == current) return;
+        if (current >= 0) RL.EndScissorMode();
+        current = clip;
+        if (clip < 0) return;
+        ScreenRect r = list.ClipRect(clip);
+        int x = (int)MathF.Floor(r.x), top = (int)MathF.Floor(height - r.yMax);
+        int w = (int)MathF.Ceiling(r.xMax) - x, h = (int)MathF.Ceiling(height - r.y) - top;
+        RL.BeginScissorMode(x, top, Math.Max(0, w), Math.Max(0, h));
     }
 
     private void DrawSprite(SpriteRenderer sprite, in CameraView view)
@@ -152,7 +151,6 @@ internal sealed class SceneDrawer : IDisposable
     {
         _text.Dispose();
         _textures.Dispose();
-        _sorted.Clear();
-        _cameras.Clear();
+        _list = null;
     }
 }

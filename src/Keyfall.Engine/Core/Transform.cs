@@ -108,6 +108,7 @@ public sealed class Transform
             gameObject.scene?.AddRoot(gameObject);
         }
         SetSceneRecursive(gameObject.scene);
+        World.Current.drawVersion++;
         if (worldPositionStays) position = world;
         gameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
@@ -134,13 +135,23 @@ public sealed class Transform
         parent = null;
     }
 
-    /// <summary>Index among the parent's children, used for draw order of equal sorting orders.</summary>
+    /// <summary>Index among the parent's children: siblings draw in this order.</summary>
     public int GetSiblingIndex() => parent is null ? 0 : parent._children.IndexOf(this);
 
-    public void SetAsLastSibling()
+    /// <summary>Moves this transform among its siblings (clamped to the list); it then draws in that place.</summary>
+    public void SetSiblingIndex(int index)
     {
         if (parent is null) return;
-        parent._children.Remove(this);
-        parent._children.Add(this);
+        List<Transform> siblings = parent._children;
+        int from = siblings.IndexOf(this);
+        int to = Math.Clamp(index, 0, siblings.Count - 1);
+        if (from == to) return;
+        siblings.RemoveAt(from);
+        siblings.Insert(to, this);
+        World.Current.drawVersion++;
     }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
 }

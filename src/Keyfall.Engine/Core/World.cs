@@ -26,6 +26,10 @@ internal sealed class World
     internal readonly SceneLoadQueue sceneLoads = new();
     internal int nextRendererSequence;
 
+    /// <summary>Rises whenever something changes where things draw (hierarchy, active renderers, orders, bands).</summary>
+    internal int drawVersion;
+    internal readonly DrawList drawList = new();
+
     private readonly List<Component?> _updatables = new(1024);
     private readonly List<Component> _pendingStart = new(64);
     private readonly List<Component> _startBatch = new(64);

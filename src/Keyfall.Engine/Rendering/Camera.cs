@@ -36,9 +36,17 @@ public sealed class Camera : Component
 
     protected override bool WantsUpdate => false;
 
-    private protected override void OnLive() => World.Current.cameras.Add(this);
+    private protected override void OnLive()
+    {
+        World.Current.cameras.Add(this);
+        World.Current.drawVersion++;
+    }
 
-    private protected override void OnDormant() => World.Current.cameras.Remove(this);
+    private protected override void OnDormant()
+    {
+        World.Current.cameras.Remove(this);
+        World.Current.drawVersion++;
+    }
 
     /// <summary>World units per game-area pixel.</summary>
     public float UnitsPerPixel => 2f * orthographicSize / Screen.height;

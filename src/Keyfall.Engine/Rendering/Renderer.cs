@@ -4,14 +4,27 @@ using Vantor.Engine.Tweening;
 namespace Vantor.Engine.Rendering;
 
 /// <summary>
-/// Something the backend draws: sprites, labels, particles. Renderers draw by <see cref="sortingOrder"/>,
-/// then in the order they went live. <see cref="Alpha"/> multiplies the colour's own alpha.
+/// Something the backend draws: sprites, labels, particles. Renderers draw in the order of the
+/// hierarchy inside their band (<see cref="DrawList"/>), unless <see cref="sortingOrder"/> places them
+/// explicitly. <see cref="Alpha"/> multiplies the colour's own alpha.
 /// </summary>
 public abstract class Renderer : Component, IFadable
 {
     internal int sequence;
 
-    public int sortingOrder { get; set; }
+    private int _sortingOrder;
+
+    /// <summary>An explicit place in the draw order of the band: lower draws first; equal orders follow the hierarchy.</summary>
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (isActiveAndEnabled) World.Current.drawVersion++;
+        }
+    }
 
     /// <summary>Rises each time a renderer goes live; the tie-break of equal sorting orders.</summary>
     public int liveOrder => sequence;
@@ -28,9 +41,15 @@ public abstract class Renderer : Component, IFadable
         World world = World.Current;
         sequence = ++world.nextRendererSequence;
         world.renderers.Add(this);
+        world.drawVersion++;
     }
 
-    private protected override void OnDormant() => World.Current.renderers.Remove(this);
+    private protected override void OnDormant()
+    {
+        World world = World.Current;
+        world.renderers.Remove(this);
+        world.drawVersion++;
+    }
 
     /// <summary>Alpha including every <see cref="AlphaGroup"/> above this renderer.</summary>
     public float EffectiveAlpha

@@ -29,10 +29,15 @@ public sealed class Scene
 
     internal void AddRoot(GameObject obj)
     {
-        if (!_roots.Contains(obj)) _roots.Add(obj);
+        if (_roots.Contains(obj)) return;
+        _roots.Add(obj);
+        if (World.HasCurrent) World.Current.drawVersion++;
     }
 
-    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(GameObject obj)
+    {
+        if (_roots.Remove(obj) && World.HasCurrent) World.Current.drawVersion++;
+    }
 
     public T? FindFirst<T>() where T : class
     {
