@@ -53,6 +53,14 @@ internal sealed class BakedFont : IDisposable
         return all;
     }
 
+    /// <summary>Asks for one codepoint; true when it is baked already.</summary>
+    public bool Require(int codepoint)
+    {
+        if (codepoint < 0x20 || _baked.Contains(codepoint)) return true;
+        if (_wanted.Add(codepoint) || !_loaded) _pending = true;
+        return false;
+    }
+
     /// <summary>True when a label asked for a glyph that is not in the atlas yet.</summary>
     public bool HasPendingGlyphs => _pending;
 

@@ -1,87 +1,71 @@
 using Raylib_cs;
 using Vantor.Engine.Diagnostics;
+using Vantor.Engine.Text;
 using RL = Raylib_cs.Raylib;
 
 namespace Vantor.Engine.Raylib.Text;
 
 /// <summary>
-/// The fonts labels draw with: Noto Sans regular and bold from Assets/fonts beside the program, Noto Sans
-/// JP and KR for Japanese and Korean text when those files are there, and Raylib's built-in font when
-/// none is. Load after the window opens; dispose before it closes.
+/// The glyph atlases of the engine's font families (<see cref="Fonts"/>): one per family and weight,
+/// made when first needed and baked again when a label asks for glyphs they lack. Raylib's built-in
+/// font stands in when there are no font files. Load after the window opens; dispose before it closes.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
-    /// <summary>Pixel size the atlases are baked at; mipmaps keep smaller text crisp.</summary>
-    public const int BakeSize = 96;
-
+    private readonly List<BakedFont?> _regular = new();
+    private readonly List<BakedFont?> _bold = new();
     private readonly List<BakedFont> _all = new();
-    private BakedFont? _regular;
-    private BakedFont? _bold;
-    private BakedFont? _jpRegular;
-    private BakedFont? _jpBold;
-    private BakedFont? _krRegular;
-    private BakedFont? _krBold;
 
-    public bool UsesBuiltInFont => _regular is null;
-
-    public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "fonts");
+    public bool UsesBuiltInFont => Fonts.Families.Count == 0;
 
     public void Load()
     {
-        _regular = TryOpen("NotoSans_400Regular.ttf", GlyphSet.Latin(), eager: true);
-        _bold = TryOpen("NotoSans_700Bold.ttf", GlyphSet.Latin(), eager: true);
-        _jpRegular = TryOpen("NotoSansJP_400Regular.ttf", GlyphSet.CjkBase(), eager: false);
-        _jpBold = TryOpen("NotoSansJP_700Bold.ttf", GlyphSet.CjkBase(), eager: false);
-        _krRegular = TryOpen("NotoSansKR_400Regular.ttf", GlyphSet.KoreanBase(), eager: false);
-        _krBold = TryOpen("NotoSansKR_700Bold.ttf", GlyphSet.KoreanBase(), eager: false);
-        if (_regular is null)
+        IReadOnlyList<FontFamily> families = Fonts.Families;
+        if (families.Count == 0)
         {
-            _bold = null;
-            Log.Warning($"Noto Sans was not found in {FontFolder}; labels use the built-in font.");
+            Log.Warning($"Noto Sans was not found in {Fonts.Folder}; labels use the built-in font.");
+            return;
+        }
+        for (int i = 0; i < families.Count; i++)
+        {
+            _regular.Add(null);
+            _bold.Add(null);
+        }
+        // The Latin faces are baked up front: nearly every label needs them on the first frame.
+        if (Fonts.Find(Fonts.Latin) is { } latin)
+        {
+            For(latin.index, false)?.Bake();
+            For(latin.index, true)?.Bake();
         }
     }
 
-    private BakedFont? TryOpen(string file, IEnumerable<int> glyphs, bool eager)
+    /// <summary>The atlas for a family and weight (the regular one when the family has no bold face); null for the built-in font.</summary>
+    public BakedFont? For(int family, bool bold)
     {
-        string path = Path.Combine(FontFolder, file);
-        if (!File.Exists(path)) return null;
-        var font = new BakedFont(path, BakeSize, file.Contains("Bold", StringComparison.Ordinal), glyphs);
-        if (eager && !font.Bake()) return null;
-        _all.Add(font);
+        if (family < 0 || family >= _regular.Count) return null;
+        FontFamily f = Fonts.Families[family];
+        bool useBold = bold && f.bold is not null;
+        List<BakedFont?> list = useBold ? _bold : _regular;
+        BakedFont? font = list[family];
+        if (font is null)
+        {
+            FontFace face = useBold ? f.bold! : f.regular;
+            IEnumerable<int> initial = f.name == Fonts.Latin ? GlyphSet.Latin() : GlyphSet.Basic();
+            font = new BakedFont(face.Path, FontFace.BakeSize, useBold, initial);
+            list[family] = font;
+            _all.Add(font);
+        }
         return font;
     }
 
-    /// <summary>The font for a label's script and weight, or null for the built-in font.</summary>
-    public BakedFont? For(TextScript script, bool bold)
-    {
-        BakedFont? latin = bold ? _bold ?? _regular : _regular;
-        return script switch
-        {
-            TextScript.Japanese => (bold ? _jpBold ?? _jpRegular : _jpRegular) ?? (bold ? _krBold ?? _krRegular : _krRegular) ?? latin,
-            TextScript.Korean => (bold ? _krBold ?? _krRegular : _krRegular) ?? (bold ? _jpBold ?? _jpRegular : _jpRegular) ?? latin,
-            _ => latin,
-        };
-    }
-
-    /// <summary>Bakes again every font that labels asked new glyphs of; run before a frame draws.</summary>
+    /// <summary>Bakes again every atlas that labels asked new glyphs of; run before a frame draws.</summary>
     public void BakePending()
     {
         for (int i = 0; i < _all.Count; i++)
         {
             BakedFont f = _all[i];
-            if (!f.HasPendingGlyphs) continue;
-            if (!f.Bake()) RemoveBroken(f);
+            if (f.HasPendingGlyphs) f.Bake();
         }
-    }
-
-    private void RemoveBroken(BakedFont f)
-    {
-        // A file that will not load is dropped, so it is not tried every frame.
-        _all.Remove(f);
-        if (_jpRegular == f) _jpRegular = null;
-        if (_jpBold == f) _jpBold = null;
-        if (_krRegular == f) _krRegular = null;
-        if (_krBold == f) _krBold = null;
     }
 
     public static Font BuiltIn => RL.GetFontDefault();
@@ -90,6 +74,7 @@ internal sealed class FontLibrary : IDisposable
     {
         for (int i = _all.Count - 1; i >= 0; i--) _all[i].Dispose();
         _all.Clear();
-        _regular = _bold = _jpRegular = _jpBold = _krRegular = _krBold = null;
+        _regular.Clear();
+        _bold.Clear();
     }
 }

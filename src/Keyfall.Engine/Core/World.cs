@@ -29,6 +29,7 @@ internal sealed class World
     /// <summary>Rises whenever something changes where things draw (hierarchy, active renderers, orders, bands).</summary>
     internal int drawVersion;
     internal readonly DrawList drawList = new();
+    internal readonly UI.UiLayout uiLayout = new();
 
     private readonly List<Component?> _updatables = new(1024);
     private readonly List<Component> _pendingStart = new(64);

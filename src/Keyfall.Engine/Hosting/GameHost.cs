@@ -39,6 +39,7 @@ public abstract class GameHost : IDisposable
         Application.ResetForHost();
         if (options.RandomSeed is { } seed) GameRandom.SeedShared(seed);
         Resources.ResetRoot(options.ResourcesRoot);
+        Text.Fonts.ResetForHost();
         HostStatics.ResetAll();
 
         Log.ToConsole = options.LogToConsole;
@@ -72,12 +73,14 @@ public abstract class GameHost : IDisposable
         PollInput();
         Input.Input.BuildFrame();
         Time.BeginFrame();
+        _world.uiLayout.Update();
         _world.RunPendingStarts();
         _world.RunUpdates();
         _world.RunPendingStarts(); // components that went live during the frame start before their first update next frame
         _world.RunLateUpdates();
         _world.schedulers.StepFrame();
         _world.tweens.Step();
+        _world.uiLayout.Update();
         Draw();
         float dt = Time.unscaledDeltaTime;
         for (int i = 0; i < _services.Count; i++) _services[i].AfterFrame(dt);
