@@ -85,6 +85,7 @@ public sealed class RaylibHost : GameHost
         RL.SetWindowMinSize(270, 480);
         RL.SetTargetFPS(_window.TargetFps);
         _drawer.LoadFonts();
+        Clipboard.Connect(static () => RL.GetClipboardText_(), static text => RL.SetClipboardText(text));
         UpdateViewport();
         Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}{(_drawer.Text.Fonts.UsesBuiltInFont ? ", built-in font" : "")}.");
         return true;
@@ -149,7 +150,13 @@ public sealed class RaylibHost : GameHost
         if (KeyMap.WasPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
         UpdateViewport();
         _pointers.Read(_viewport, _reportPointer);
+        Vector2 mouse = RL.GetMousePosition();
+        ReportMouse(_viewport.WindowToGame(mouse), RL.IsCursorOnScreen() && _viewport.Contains(mouse));
+        float wheel = RL.GetMouseWheelMove();
+        if (wheel != 0f) ReportWheel(wheel);
         for (int i = 0; i < KeyMap.Count; i++) ReportKey(KeyMap.GameKey(i), KeyMap.IsDown(i));
+        int codepoint;
+        while ((codepoint = RL.GetCharPressed()) > 0) ReportText(codepoint);
     }
 
     protected override void Draw()

@@ -21,6 +21,9 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
+    /// <summary>The same colour towards black by <paramref name="amount"/> (0..1), alpha kept.</summary>
+    public Color Darker(float amount) => new(r * (1f - amount), g * (1f - amount), b * (1f - amount), a);
+
     public static Color Lerp(Color x, Color y, float t)
     {
         t = Math.Clamp(t, 0f, 1f);

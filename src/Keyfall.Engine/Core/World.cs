@@ -30,6 +30,7 @@ internal sealed class World
     internal int drawVersion;
     internal readonly DrawList drawList = new();
     internal readonly UI.UiLayout uiLayout = new();
+    internal readonly UI.UiDispatcher uiInput = new();
 
     private readonly List<Component?> _updatables = new(1024);
     private readonly List<Component> _pendingStart = new(64);

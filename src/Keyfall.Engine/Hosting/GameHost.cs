@@ -40,6 +40,8 @@ public abstract class GameHost : IDisposable
         if (options.RandomSeed is { } seed) GameRandom.SeedShared(seed);
         Resources.ResetRoot(options.ResourcesRoot);
         Text.Fonts.ResetForHost();
+        Clipboard.ResetForHost();
+        UI.UiText.ResetForHost();
         HostStatics.ResetAll();
 
         Log.ToConsole = options.LogToConsole;
@@ -74,6 +76,7 @@ public abstract class GameHost : IDisposable
         Input.Input.BuildFrame();
         Time.BeginFrame();
         _world.uiLayout.Update();
+        _world.uiInput.Update(_world);
         _world.RunPendingStarts();
         _world.RunUpdates();
         _world.RunPendingStarts(); // components that went live during the frame start before their first update next frame
@@ -137,6 +140,16 @@ public abstract class GameHost : IDisposable
     protected static void ReportPointer(int id, bool down, System.Numerics.Vector2 position) => Input.Input.ReportPointer(id, down, position);
 
     protected static void ReportKey(Input.Key key, bool down) => Input.Input.ReportKey(key, down);
+
+    protected static void ReportText(int codepoint) => Input.Input.ReportText(codepoint);
+
+    protected static void ReportWheel(float notches) => Input.Input.ReportWheel(notches);
+
+    protected static void ReportMouse(System.Numerics.Vector2 position, bool present) => Input.Input.ReportMouse(position, present);
+
+    protected static void ReportLane(int lane, bool down) => Input.Input.ReportLane(lane, down);
+
+    protected static void ReportBack() => Input.Input.ReportBack();
 
     protected static void SetScreenSize(int width, int height) => Screen.Set(width, height);
 

@@ -13,6 +13,9 @@ public sealed class HeadlessHost : GameHost
     private readonly Dictionary<int, Vector2> _fingers = new();
     private readonly List<int> _released = new();
     private readonly bool[] _keys = new bool[(int)Key.Count];
+    private readonly List<int> _typed = new();
+    private float _wheel;
+    private Vector2? _mouse;
 
     public HeadlessHost(HostOptions? options = null) : this(options ?? new HostOptions(), new ManualClock()) { }
 
@@ -92,11 +95,29 @@ public sealed class HeadlessHost : GameHost
 
     public void Resize(int width, int height) => SetScreenSize(width, height);
 
+    /// <summary>Types text for the next frame, as the keyboard layout would deliver it.</summary>
+    public void Type(string text)
+    {
+        foreach (System.Text.Rune r in text.EnumerateRunes()) _typed.Add(r.Value);
+    }
+
+    /// <summary>Turns the mouse wheel by some notches (positive: away from the player) over the next frame.</summary>
+    public void Wheel(float notches) => _wheel += notches;
+
+    /// <summary>Puts the mouse at a point of the game area (hovering), or takes it out of the window with null.</summary>
+    public void MouseAt(Vector2? position) => _mouse = position;
+
     protected override void PollInput()
     {
         foreach (var (id, pos) in _fingers) ReportPointer(id, true, pos);
         for (int i = 0; i < _released.Count; i++) ReportPointer(_released[i], false, Vector2.Zero);
         _released.Clear();
         for (int k = 1; k < _keys.Length; k++) ReportKey((Key)k, _keys[k]);
+        for (int i = 0; i < _typed.Count; i++) ReportText(_typed[i]);
+        _typed.Clear();
+        if (_wheel != 0f) ReportWheel(_wheel);
+        _wheel = 0f;
+        Vector2? mouse = _mouse ?? (_fingers.TryGetValue(0, out Vector2 finger) ? finger : null);
+        ReportMouse(mouse ?? Vector2.Zero, mouse is not null);
     }
 }

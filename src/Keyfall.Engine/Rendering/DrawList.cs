@@ -103,6 +103,36 @@ public sealed class DrawList
         }
     }
 
+    /// <summary>Brings the order up to date without making the frame's items (input routing needs only the order).</summary>
+    internal void EnsureOrder(World world)
+    {
+        if (_order.version != world.drawVersion) { _order.Rebuild(world); _builtFrame = -1; }
+    }
+
+    /// <summary>The camera a group's thing on <paramref name="layer"/> is seen through: the last (topmost) of the group's cameras that shows the layer.</summary>
+    internal Camera? CameraFor(int group, int layer)
+    {
+        CamerasFor(group);
+        for (int i = _passCameras.Count - 1; i >= 0; i--)
+        {
+            if (_passCameras[i].Draws(layer)) return _passCameras[i];
+        }
+        return null;
+    }
+
+    /// <summary>Whether a screen point lies inside a clip and every clip around it, seen through a camera.</summary>
+    internal bool ClipContains(int clip, Camera camera, Vector2 screen)
+    {
+        for (int c = clip; c >= 0; c = _order.ClipAt(c).parent)
+        {
+            if (!_order.ClipAt(c).source.TryGetWorldClip(out Vector2 min, out Vector2 max)) continue;
+            Vector2 a = camera.WorldToScreenPoint(new Vector3(min, 0f));
+            Vector2 b = camera.WorldToScreenPoint(new Vector3(max, 0f));
+            if (screen.X < MathF.Min(a.X, b.X) || screen.X > MathF.Max(a.X, b.X) || screen.Y < MathF.Min(a.Y, b.Y) || screen.Y > MathF.Max(a.Y, b.Y)) return false;
+        }
+        return true;
+    }
+
     /// <summary>The cameras that draw a group: its own, else those of the nearest group around it that has some.</summary>
     internal void CamerasFor(int group)
     {

@@ -61,7 +61,13 @@ public sealed class UiRoot : Component
         rect.SetDirty();
     }
 
-    protected override void OnEnable() => rect?.SetDirty();
+    protected override void OnEnable()
+    {
+        rect?.SetDirty();
+        World.Current.uiInput.AddRoot(this);
+    }
+
+    protected override void OnDisable() => World.Current.uiInput.RemoveRoot(this);
 
     protected internal override void Update()
     {

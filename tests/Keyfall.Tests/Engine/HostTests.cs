@@ -54,15 +54,25 @@ public class HostTests
         scope.Host.Step();
         Assert.Equal(0, Input.touchCount);
 
+        // Without a board to receive them, lane keys are no fingers at all.
+        scope.Host.TapKey(Key.J);
+        Assert.Equal(0, Input.touchCount);
+
+        Input.LanePlacement = new LaneAt(new Vector2(250, 400));
         scope.Host.KeyDown(Key.J);
         scope.Host.Step();
         Touch key = Input.GetTouch(0);
         Assert.Equal(Input.LaneKeyFingerBase + 2, key.fingerId);
-        Assert.Equal(new Vector2(250, 400), key.position); // lane centre, mid-screen, until the board says otherwise
+        Assert.Equal(new Vector2(250, 400), key.position);
         Assert.Equal(TouchPhase.Began, key.phase);
         scope.Host.KeyUp(Key.J);
         scope.Host.Step();
         Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
+    }
+
+    private sealed class LaneAt(Vector2 at) : ILaneTouchPlacement
+    {
+        public Vector2 LaneTouchPosition(int lane) => at;
     }
 
     [Fact]
