@@ -171,6 +171,35 @@ public class MySongLibraryTests
     }
 
     [Fact]
+    public void The_whole_import_stores_the_song_at_once_and_its_tiles_over_the_next_frames()
+    {
+        using var scope = new HostScope();
+        string file = Path.Combine(scope.DataDirectory, "..", Path.GetFileName(scope.DataDirectory) + "-staccato.mid");
+        File.WriteAllBytes(file, Song("staccato"));
+        try
+        {
+            MySongLibrary library = MySongLibrary.Load();
+            ImportResult? done = null;
+            library.ImportAndPrepare(file, null, r => done = r);
+            Assert.Null(done);
+            MySongRecord record = Assert.Single(library.Songs);
+            Assert.False(MySongLibrary.HasPreparedTiles(record));
+            Assert.True(scope.Host.StepUntil(() => done != null, 600));
+            Assert.True(done!.Succeeded);
+            Assert.True(MySongLibrary.HasPreparedTiles(record));
+
+            // A refusal reports within the call.
+            ImportResult? refused = null;
+            library.ImportAndPrepare(scope.DataDirectory, null, r => refused = r);
+            Assert.Contains("is a folder", refused!.Reason);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void A_song_can_be_renamed_take_another_part_and_be_removed_with_its_files()
     {
         using var scope = new HostScope();

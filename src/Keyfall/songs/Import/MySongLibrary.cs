@@ -173,6 +173,30 @@ public sealed class MySongLibrary
         return new ImportResult(record, arrangement, null);
     }
 
+    /// <summary>
+    /// The whole import as the game runs it: the file read, its part chosen and the song stored in
+    /// this frame, then from the next frame its tiles prepared in the game's time slices and stored,
+    /// then <paramref name="onDone"/>. A refused file reports at once. <paramref name="onProgress"/>
+    /// follows the preparation (0 to below 1).
+    /// </summary>
+    public void ImportAndPrepare(string? path, Action<float>? onProgress, Action<ImportResult>? onDone)
+    {
+        ImportResult result = Import(path);
+        if (!result.Succeeded || result.AlreadyThere && HasPreparedTiles(result.Song!))
+        {
+            onDone?.Invoke(result);
+            return;
+        }
+
+        Vantor.Engine.Scheduling.Scheduler.Main.Run(PrepareNextFrame(result, onProgress, onDone));
+    }
+
+    private IEnumerator<Vantor.Engine.Scheduling.Wait> PrepareNextFrame(ImportResult result, Action<float>? onProgress, Action<ImportResult>? onDone)
+    {
+        yield return Vantor.Engine.Scheduling.Wait.NextFrame;
+        PrepareTiles(result.Song!, result.Arrangement, onProgress, _ => onDone?.Invoke(result));
+    }
+
     /// <summary>Gives a song a new title; false (and the reason) for an empty one.</summary>
     public bool Rename(string storeID, string? title, out string? reason)
     {
@@ -245,9 +269,15 @@ public sealed class MySongLibrary
     /// them under its storeID, so its first game starts at once. Runs on an object of its own that
     /// survives scene loads; <paramref name="onComplete"/> gets the number of tiles.
     /// </summary>
-    public void PrepareTiles(MySongRecord record, Action<float>? onProgress, Action<int>? onComplete)
+    public void PrepareTiles(MySongRecord record, Action<float>? onProgress, Action<int>? onComplete) =>
+        PrepareTiles(record, null, onProgress, onComplete);
+
+    /// <summary>As <see cref="PrepareTiles(MySongRecord, Action{float}, Action{int})"/>, with the song's arrangement when it is at hand.</summary>
+    public void PrepareTiles(MySongRecord record, SongArrangement? arrangement, Action<float>? onProgress, Action<int>? onComplete)
     {
-        LevelDataModel level = LoadLevel(record);
+        LevelDataModel level = arrangement != null && arrangement.TickPerTile == record.song.tickPerTile
+            ? arrangement.ToLevel(record.song)
+            : LoadLevel(record);
         var holder = new GameObject("my_song_tiles_" + record.song.storeID);
         GameObject.DontDestroyOnLoad(holder);
         KeyfallGamePlay preparation = holder.AddComponent<KeyfallGamePlay>();

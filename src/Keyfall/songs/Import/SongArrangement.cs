@@ -91,7 +91,8 @@ public sealed class SongArrangement
         var c = CultureInfo.InvariantCulture;
         string how = ChosenAutomatically ? "chosen by the game" : "chosen by the player";
         return string.Format(c,
-            "\"{0}\": tune from \"{1}\" ({2}), {3} melody onsets, {4} tiles ({5} onsets start a tile), {6:0.00} tiles/s at base speed ({7:0.0} rows/s), {8} notes sound, volume x{9:0.00}, {10} tempo segment(s).",
-            title, Chosen.Name, how, MelodyOnsets, Tiles, OnsetsStartingTiles, TilesPerSecond, RowsPerSecond, Playback.Count, Gain, TempoSegments);
+            "\"{0}\": tune from \"{1}\" ({2}), {3} melody onsets, {4} tiles ({5} onsets start a tile), {6:0.00} tiles/s at base speed ({7:0.0} rows/s), {8} notes sound{9}, volume x{10:0.00}, {11} tempo segment(s).",
+            title, Chosen.Name, how, MelodyOnsets, Tiles, OnsetsStartingTiles, TilesPerSecond, RowsPerSecond, Playback.Count,
+            DrumNotes > 0 ? string.Format(c, " ({0} drum notes left out)", DrumNotes) : string.Empty, Gain, TempoSegments);
     }
 }
