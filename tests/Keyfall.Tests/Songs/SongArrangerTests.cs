@@ -244,6 +244,17 @@ public class SongArrangerTests
     }
 
     [Fact]
+    public void A_piece_whose_notes_run_past_two_hours_is_refused()
+    {
+        var writer = new MidiWriter(1);
+        MidiWriterTrack track = writer.AddTrack("Long").TempoMicroseconds(0, 0xFFFFFF); // 16.8 s a tick
+        for (int i = 0; i < 10; i++) track.Note(i, 1, 60 + i);
+        track.Note(500, 1, 72);
+        var e = Assert.Throws<MidiLoadException>(() => SongArranger.Arrange(writer.ToBytes()));
+        Assert.Equal(SongArranger.TooLongMessage, e.Message);
+    }
+
+    [Fact]
     public void The_tolerance_is_the_boards()
     {
         Assert.Equal(TileLengthChooser.Tolerance, new KeyfallGamePlay().tickTolerance);

@@ -335,6 +335,7 @@ public sealed class MySongLibrary
             MidiFile.UnexpectedEndMessage => "is cut short or damaged: it ends in the middle of its data.",
             MidiFile.InvalidTrackMessage => "is damaged: a track does not start where the file says.",
             SongArranger.NoNotesMessage => "has no notes to play.",
+            SongArranger.TooLongMessage => "lasts more than two hours.",
             _ => "could not be read as a MIDI file: " + inner,
         };
     }

@@ -32,6 +32,11 @@ public static class SongArranger
 
     public const string NoNotesMessage = "The file has no notes to play.";
 
+    /// <summary>Longest piece arranged (its times stay well inside the tick range of the board).</summary>
+    public const double MaxSeconds = 2 * 60 * 60;
+
+    public const string TooLongMessage = "The piece lasts more than two hours.";
+
     /// <summary>
     /// Reads and arranges a file, with the tiles from <paramref name="choice"/> when it names one of
     /// its parts, and with a tile length of <paramref name="fileTicksPerTile"/> of the file's own ticks
@@ -46,6 +51,10 @@ public static class SongArranger
         List<PieceNote> all = piece.PitchedNotes();
         List<PiecePart> candidates = MelodyChooser.Candidates(piece);
         if (all.Count == 0 || candidates.Count == 0) throw new MidiLoadException(NoNotesMessage);
+        foreach (PieceNote n in all)
+        {
+            if (!(n.end <= MaxSeconds)) throw new MidiLoadException(TooLongMessage);
+        }
 
         var parts = new List<PartSummary>(candidates.Count + 1);
         foreach (PiecePart part in candidates) parts.Add(PartSummary.Of(part));
