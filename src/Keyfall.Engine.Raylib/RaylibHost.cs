@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vantor.Engine.Diagnostics;
 using Vantor.Engine.Hosting;
@@ -95,8 +94,7 @@ public sealed class RaylibHost : GameHost
     public int Run()
     {
         // Ctrl+C or a polite kill ends the run like closing the window, so the game still saves.
-        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
-        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        using QuitSignals signals = QuitSignals.Listen();
         try
         {
             while (!IsStopped)
@@ -121,12 +119,6 @@ public sealed class RaylibHost : GameHost
             return 1;
         }
         return _screenshotFailed ? 1 : 0;
-    }
-
-    private static void QuitOnSignal(PosixSignalContext context)
-    {
-        context.Cancel = true;
-        Application.Quit();
     }
 
     private void UpdatePause()

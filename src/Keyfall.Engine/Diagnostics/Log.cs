@@ -4,14 +4,26 @@ using System.Text;
 namespace Vantor.Engine.Diagnostics;
 
 /// <summary>
-/// The debug log: console and "keyfall.log" in the storage folder, three levels. Safe to call from
-/// any thread (downloads log from their workers). Tests read <see cref="Recent"/>.
+/// The debug log: console and "keyfall.log" in the storage folder, three levels, each line stamped with
+/// its local date and time. The file rotates at <see cref="MaxFileBytes"/>: "keyfall.log" becomes
+/// "keyfall.log.1" (and older copies move up to <see cref="KeptFiles"/>), so the log never fills a disk.
+/// Safe to call from any thread (downloads log from their workers). Tests read <see cref="Recent"/>.
 /// </summary>
 public static class Log
 {
     private static readonly object s_gate = new();
     private static readonly List<string> s_recent = new();
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
     private static StreamWriter? s_file;
+    private static string? s_filePath;
+    private static long s_fileBytes;
+    private static bool s_cannotRotate;
+
+    /// <summary>The size at which the log file is rotated.</summary>
+    public static long MaxFileBytes { get; set; } = 4L * 1024 * 1024;
+
+    /// <summary>How many rotated copies are kept beside the log file.</summary>
+    public static int KeptFiles { get; set; } = 2;
 
     /// <summary>Whether lines also go to the console (off in tests to keep their output readable).</summary>
     public static bool ToConsole { get; set; } = true;
@@ -29,15 +41,14 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        string stamp = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        string stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
         string tag = level switch { LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
         string line = $"{stamp} [{tag}] {message}";
         lock (s_gate)
         {
             s_recent.Add($"[{tag}] {message}");
             if (s_recent.Count > 2000) s_recent.RemoveRange(0, 1000);
-            try { s_file?.WriteLine(line); }
-            catch (IOException) { s_file = null; }
+            WriteToFile(line);
             if (ToConsole && level >= ConsoleLevel)
             {
                 TextWriter w = level == LogLevel.Error ? Console.Error : Console.Out;
@@ -72,18 +83,76 @@ public static class Log
     {
         lock (s_gate)
         {
-            s_file?.Dispose();
-            s_file = null;
+            CloseFile();
+            s_filePath = path;
+            s_cannotRotate = false;
             if (path is null) return;
-            try
-            {
-                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                s_file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"Cannot open the log file {path}: {e.Message}");
-            }
+            OpenFileLocked(path);
+            if (s_file is not null && s_fileBytes >= MaxFileBytes) Rotate();
         }
+    }
+
+    private static void WriteToFile(string line)
+    {
+        if (s_file is null) return;
+        try
+        {
+            s_file.WriteLine(line);
+            s_fileBytes += Utf8NoBom.GetByteCount(line) + 1;
+        }
+        catch (IOException)
+        {
+            CloseFile();
+            return;
+        }
+        if (s_fileBytes >= MaxFileBytes && !s_cannotRotate) Rotate();
+    }
+
+    // keyfall.log -> keyfall.log.1 -> keyfall.log.2 ...; the oldest copy beyond KeptFiles goes.
+    private static void Rotate()
+    {
+        string? path = s_filePath;
+        if (path is null) return;
+        CloseFile();
+        try
+        {
+            for (int n = KeptFiles; n >= 1; n--)
+            {
+                string older = path + "." + n.ToString(CultureInfo.InvariantCulture);
+                string newer = n == 1 ? path : path + "." + (n - 1).ToString(CultureInfo.InvariantCulture);
+                if (File.Exists(newer)) File.Move(newer, older, overwrite: true);
+            }
+            if (KeptFiles < 1) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep writing to the one file rather than failing at every line.
+            s_cannotRotate = true;
+            Console.Error.WriteLine($"Cannot rotate the log file {path}: {e.Message}");
+        }
+        s_filePath = path;
+        OpenFileLocked(path);
+    }
+
+    private static void OpenFileLocked(string path)
+    {
+        try
+        {
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            s_fileBytes = stream.Length;
+            s_file = new StreamWriter(stream, Utf8NoBom) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot open the log file {path}: {e.Message}");
+        }
+    }
+
+    private static void CloseFile()
+    {
+        try { s_file?.Dispose(); }
+        catch (IOException) { }
+        s_file = null;
+        s_fileBytes = 0;
     }
 }

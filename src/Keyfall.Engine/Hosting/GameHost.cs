@@ -45,8 +45,12 @@ public abstract class GameHost : IDisposable
         HostStatics.ResetAll();
 
         Log.ToConsole = options.LogToConsole;
+        SaveStatus.Reset();
         string data = Storage.Use(options.DataDirectory);
         if (options.LogToFile) Log.OpenFile(Path.Combine(data, "keyfall.log"));
+        // Before anything is read: what a crash mid-save left behind goes, and an unwritable folder is known at once.
+        AtomicFile.RemoveAbandonedTemporaries(data);
+        SaveStatus.ProbeFolder(data);
         Prefs.Load(data);
     }
 
@@ -93,7 +97,7 @@ public abstract class GameHost : IDisposable
         SceneLoader.ProcessEndOfFrame();
         _world.ProcessDestroyQueue();
         _world.tweens.SweepDestroyedOwners();
-        Prefs.Save();
+        Prefs.SaveIfDue();
     }
 
     /// <summary>Reports the application pause (focus lost, minimized, closing) or resume to every live component.</summary>

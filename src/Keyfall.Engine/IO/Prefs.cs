@@ -6,31 +6,38 @@ namespace Vantor.Engine.IO;
 /// <summary>
 /// Stored preferences: small named integers, floats and strings kept in "prefs.json" in the storage
 /// folder. Changes are written whole and atomically at the end of the frame they were made in (and on
-/// <see cref="Save"/>), so a crash loses at most one frame of them.
+/// <see cref="Save"/>), so a crash loses at most one frame of them. A file that cannot be read is kept
+/// aside before defaults replace it; while writing fails, the frame loop retries only every few seconds.
 /// </summary>
 public static class Prefs
 {
     private const string FileName = "prefs.json";
     private static readonly Dictionary<string, JsonElement> s_values = new(StringComparer.Ordinal);
+    private static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(5);
     private static string? s_path;
     private static bool s_dirty;
+    private static bool s_protected;
+    private static DateTime s_retryAfter;
 
     internal static void Load(string folder)
     {
         s_values.Clear();
         s_dirty = false;
+        s_protected = false;
+        s_retryAfter = DateTime.MinValue;
         s_path = Path.Combine(folder, FileName);
         if (!File.Exists(s_path)) return;
         try
         {
             using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(s_path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("it holds no settings");
             foreach (JsonProperty p in doc.RootElement.EnumerateObject()) s_values[p.Name] = p.Value.Clone();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             s_values.Clear();
-            Log.Warning($"Preferences file {s_path} is unreadable ({e.Message}); using defaults.");
+            // Without a copy aside, the file stays as it is: the settings of this run are not written over it.
+            s_protected = !DamagedFile.Keep(s_path, e.Message.TrimEnd('.'), "the game uses the default settings");
         }
     }
 
@@ -72,6 +79,11 @@ public static class Prefs
     public static void Save()
     {
         if (!s_dirty || s_path is null) return;
+        if (s_protected)
+        {
+            SaveStatus.ReportFailure(s_path, "the file could not be read and no copy of it could be made, so it is not replaced");
+            return;
+        }
         try
         {
             using var buffer = new MemoryStream();
@@ -87,11 +99,19 @@ public static class Prefs
             }
             AtomicFile.WriteAllBytes(s_path, buffer.ToArray());
             s_dirty = false;
+            SaveStatus.ReportSuccess(s_path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences could not be saved to {s_path}: {e.Message}");
+            s_retryAfter = DateTime.UtcNow + RetryInterval;
+            SaveStatus.ReportFailure(s_path, e);
         }
+    }
+
+    /// <summary>The frame loop's save: like <see cref="Save"/>, but after a failure it waits a few seconds before trying again.</summary>
+    internal static void SaveIfDue()
+    {
+        if (s_dirty && DateTime.UtcNow >= s_retryAfter) Save();
     }
 
 }

@@ -6,6 +6,8 @@ namespace Vantor.Engine.IO;
 /// </summary>
 public static class Storage
 {
+    public const string DataDirectoryVariable = "KEYFALL_DATA_DIR";
+
     private static string? s_path;
 
     public static string PersistentDataPath => s_path ??= Resolve(null);
@@ -18,10 +20,19 @@ public static class Storage
         return s_path;
     }
 
+    /// <summary>
+    /// The folder the game would keep its data in. An explicit name (null when none was given) must not
+    /// be empty: an empty one is refused with <see cref="ArgumentException"/> instead of quietly meaning
+    /// the default folder. An empty KEYFALL_DATA_DIR counts as unset.
+    /// </summary>
     public static string Resolve(string? explicitDirectory)
     {
-        if (!string.IsNullOrWhiteSpace(explicitDirectory)) return Path.GetFullPath(explicitDirectory);
-        string? env = Environment.GetEnvironmentVariable("KEYFALL_DATA_DIR");
+        if (explicitDirectory is not null)
+        {
+            if (string.IsNullOrWhiteSpace(explicitDirectory)) throw new ArgumentException("The data folder's name is empty.");
+            return Path.GetFullPath(explicitDirectory);
+        }
+        string? env = Environment.GetEnvironmentVariable(DataDirectoryVariable);
         if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Keyfall");
@@ -30,5 +41,32 @@ public static class Storage
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         string baseDir = string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".local", "share") : xdg;
         return Path.Combine(baseDir, "Keyfall");
+    }
+
+    /// <summary>
+    /// Why the game cannot keep its data in the folder <see cref="Resolve"/> picks (a file of that
+    /// name, a folder that cannot be made), in one line; null when the folder is there or was made.
+    /// </summary>
+    public static string? Problem(string? explicitDirectory)
+    {
+        string path;
+        try
+        {
+            path = Resolve(explicitDirectory);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "The data folder cannot be used: " + e.Message.TrimEnd('.') + ".";
+        }
+        if (File.Exists(path)) return $"The data folder {path} is a file, not a folder.";
+        try
+        {
+            Directory.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"The data folder {path} cannot be made: {SaveStatus.Describe(e)}.";
+        }
     }
 }

@@ -7,8 +7,11 @@ namespace Vantor.Engine.Platform;
 /// <summary>The application as a whole: quitting, links, network reachability, version.</summary>
 public static class Application
 {
+    // Set from a signal handler's thread and read by the frame loop.
+    private static volatile bool s_quitRequested;
+
     /// <summary>True once something asked the program to end; the host finishes the frame and stops.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested => s_quitRequested;
 
     public static string version { get; set; } = "1.0.0";
 
@@ -27,7 +30,7 @@ public static class Application
         }
     }
 
-    public static void Quit() => QuitRequested = true;
+    public static void Quit() => s_quitRequested = true;
 
     /// <summary>Hook for tests: receives links instead of the system's opener.</summary>
     public static Action<string>? LinkOpener { get; set; }
@@ -58,7 +61,7 @@ public static class Application
 
     internal static void ResetForHost()
     {
-        QuitRequested = false;
+        s_quitRequested = false;
         isPlaying = true;
         ReachabilityOverride = null;
         LinkOpener = null;

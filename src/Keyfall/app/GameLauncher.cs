@@ -1,15 +1,24 @@
 using Vantor.Engine.Audio;
 using Vantor.Engine.Diagnostics;
 using Vantor.Engine.Hosting;
+using Vantor.Engine.IO;
 using Vantor.Engine.Platform;
 using Vantor.Engine.Raylib;
 using Vantor.Engine.Raylib.Audio;
 
 namespace Vantor.Keyfall;
 
-/// <summary>Starts the game on the host the options ask for and runs it until it quits.</summary>
+/// <summary>
+/// Starts the game on the host the options ask for and runs it until it quits. Exit codes: 0 after a
+/// run whose last save worked, 1 when the game cannot start here (no display, a data folder it cannot
+/// use), 2 for a command line it does not understand, 3 when the run ended with the player's progress
+/// not saved.
+/// </summary>
 public static class GameLauncher
 {
+    public const int ExitCannotStart = 1;
+    public const int ExitProgressNotSaved = 3;
+
     public static int Run(LaunchOptions options)
     {
         if (options.Verb == "songs") return SongToolCommand.Run(options.VerbArguments, Console.Out, Console.Error);
@@ -18,8 +27,21 @@ public static class GameLauncher
             Console.Error.WriteLine($"Unknown verb: {options.Verb}");
             return 2;
         }
-        if (options.Headless) return RunHeadless(options);
-        return RunWindow(options);
+        if (Storage.Problem(options.DataDirectory) is { } problem)
+        {
+            Console.Error.WriteLine("Keyfall cannot start: " + problem);
+            return ExitCannotStart;
+        }
+        int code = options.Headless ? RunHeadless(options) : RunWindow(options);
+        return code == 0 ? ExitCodeAfterSaving() : code;
+    }
+
+    /// <summary>0, or <see cref="ExitProgressNotSaved"/> with one line on the error stream when the final save failed.</summary>
+    private static int ExitCodeAfterSaving()
+    {
+        if (SaveStatus.Current is not { } failure) return 0;
+        Console.Error.WriteLine($"Keyfall quit without saving the player's progress: {failure.Path} could not be written ({failure.Reason}).");
+        return ExitProgressNotSaved;
     }
 
     private static int RunWindow(LaunchOptions options)
@@ -34,7 +56,7 @@ public static class GameLauncher
         if (host is null)
         {
             Console.Error.WriteLine(error);
-            return 1;
+            return ExitCannotStart;
         }
         using (host)
         {
@@ -48,6 +70,8 @@ public static class GameLauncher
     {
         if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot needs the window; it is ignored with --headless.");
         using var host = new HeadlessHost(new HostOptions { DataDirectory = options.DataDirectory });
+        // Ctrl+C and a polite kill end a headless run the way they end a window: the game saves first.
+        using QuitSignals signals = QuitSignals.Listen();
         KeyfallGame.Boot(options);
         int frames = options.Frames ?? 1;
         for (int i = 0; i < frames && !Application.QuitRequested; i++) host.Step();

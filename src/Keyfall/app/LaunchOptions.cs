@@ -83,6 +83,12 @@ public sealed class LaunchOptions
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, a, out string? dir, out error)) return false;
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        // An empty name must not quietly mean the default folder, where the player's real data lives.
+                        error = "--data-dir needs a folder name; an empty one is refused";
+                        return false;
+                    }
                     options.DataDirectory = dir;
                     break;
                 case "--play":

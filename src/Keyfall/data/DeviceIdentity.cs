@@ -11,21 +11,26 @@ internal static class DeviceIdentity
     public static string LoadOrCreate(string folder)
     {
         string path = Path.Combine(folder, FILE_NAME);
+        string? problem = null;
         try
         {
             if (File.Exists(path))
             {
                 string kept = File.ReadAllText(path).Trim();
                 if (Guid.TryParseExact(kept, "N", out _)) return kept;
-                Log.Warning("The device identifier file is unreadable; making a new identifier");
+                problem = "it holds no identifier";
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Could not read the device identifier: " + e.Message);
+            problem = e.Message.TrimEnd('.');
         }
 
         string made = Guid.NewGuid().ToString("N");
+        if (problem is not null && !DamagedFile.Keep(path, problem, "a new identifier replaces it"))
+        {
+            return made; // the file stays as it is; this run uses a temporary identifier
+        }
         try
         {
             Directory.CreateDirectory(folder);

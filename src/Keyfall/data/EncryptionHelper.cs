@@ -20,7 +20,7 @@ public static class EncryptionHelper
     // rarely valid UTF-16, and we would rather report a failure than hand back garbage.
     private static readonly UnicodeEncoding StrictUtf16 = new(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true);
 
-    /// <summary>The ciphertext of <paramref name="dataToEncrypt"/>, or null (with a warning) on any failure.</summary>
+    /// <summary>The ciphertext of <paramref name="dataToEncrypt"/>, or null (with a one-line warning) on any failure.</summary>
     public static byte[]? Encrypt(string dataToEncrypt, string password, string salt)
     {
         try
@@ -31,25 +31,48 @@ public static class EncryptionHelper
         }
         catch (Exception e)
         {
-            Log.Warning(e.ToString());
+            Log.Warning("Encryption failed: " + e.GetType().Name + ": " + e.Message);
             return null;
         }
     }
 
-    /// <summary>The plaintext of <paramref name="dataToDecrypt"/>, or "" (with a warning) on any failure.</summary>
+    /// <summary>The plaintext of <paramref name="dataToDecrypt"/>, or "" (with a one-line warning) on any failure.</summary>
     public static string Decrypt(byte[] dataToDecrypt, string password, string salt)
+    {
+        if (TryDecrypt(dataToDecrypt, password, salt, out string text, out string? failure))
+        {
+            return text;
+        }
+
+        Log.Warning("Decryption failed: " + failure);
+        return "";
+    }
+
+    /// <summary>
+    /// Decrypts without logging, for callers that name the file in their own line. A wrong password shows
+    /// as a padding failure, which <paramref name="failure"/> says in words.
+    /// </summary>
+    internal static bool TryDecrypt(byte[] dataToDecrypt, string password, string salt, out string text, out string? failure)
     {
         try
         {
             using Aes aes = CreateCipher(password, salt);
             byte[] plain = aes.DecryptCbc(dataToDecrypt, aes.IV, PaddingMode.PKCS7);
-            return StrictUtf16.GetString(plain);
+            text = StrictUtf16.GetString(plain);
+            failure = null;
+            return true;
         }
-        catch (Exception e)
+        catch (CryptographicException)
         {
-            Log.Warning(e.ToString());
-            return "";
+            failure = "it was written with another password or is damaged";
         }
+        catch (Exception e) when (e is ArgumentException or DecoderFallbackException)
+        {
+            failure = "it is damaged (" + e.Message.TrimEnd('.') + ")";
+        }
+
+        text = "";
+        return false;
     }
 
     private static Aes CreateCipher(string password, string salt)

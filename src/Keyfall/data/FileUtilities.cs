@@ -130,8 +130,14 @@ public static class FileUtilities
             return DecodeUtf8(bytes);
         }
 
-        string text = Decrypt(bytes, password);
-        return text.Length == 0 ? null : text;
+        string text = Decrypt(bytes, password, out string? failure);
+        if (text.Length == 0)
+        {
+            Log.Warning("Can't decrypt file " + filePath + ": " + (failure ?? "it decrypts to nothing"));
+            return null;
+        }
+
+        return text;
     }
 
     public static void SerializeObjectToFile<T>(T? data, string fileName, string password, bool isAbsoluteFilePath = false)
@@ -182,10 +188,10 @@ public static class FileUtilities
         }
         else
         {
-            text = Decrypt(bytes, password);
+            text = Decrypt(bytes, password, out string? failure);
             if (text.Length == 0)
             {
-                Log.Warning("Can't decrypt file " + fileName);
+                Log.Warning("Can't decrypt file " + fileName + ": " + (failure ?? "it decrypts to nothing"));
                 return null;
             }
         }
@@ -194,43 +200,96 @@ public static class FileUtilities
     }
 
     /// <summary>
-    /// Whether <paramref name="name"/> is one plain file name: not empty, no folder separators,
-    /// not "." or "..", no drive or stream colon and no control characters. Names that come from
-    /// outside the game (a downloaded catalogue) must pass this before they become file names.
+    /// Whether <paramref name="name"/> is one plain file name that every desktop system can store: not
+    /// empty, no folder separators, not "." or "..", none of the characters Windows refuses (: * ? " &lt; &gt; |)
+    /// and no control characters, no trailing dot or space, not a Windows device name (con, nul, com1…,
+    /// whatever follows the first dot), and at most 255 bytes. Names that come from outside the game (a
+    /// downloaded catalogue) must pass this before they become file names.
     /// </summary>
-    public static bool IsPlainFileName(string? name)
+    public static bool IsPlainFileName(string? name) => FileNameProblem(name) is null;
+
+    /// <summary>Why <paramref name="name"/> is no plain file name (see <see cref="IsPlainFileName"/>), or null when it is one.</summary>
+    public static string? FileNameProblem(string? name)
     {
-        if (string.IsNullOrEmpty(name) || name == "." || name == "..")
+        if (string.IsNullOrEmpty(name))
         {
-            return false;
+            return "it is empty";
+        }
+
+        if (name == "." || name == "..")
+        {
+            return "it names a folder";
         }
 
         foreach (char c in name)
         {
-            if (c < ' ' || c == '/' || c == '\\' || c == ':' || c == '\u007f')
+            if (c < ' ' || c == '\u007f')
             {
-                return false;
+                return "it holds a control character";
+            }
+
+            if (c is '/' or '\\' or ':' or '*' or '?' or '"' or '<' or '>' or '|')
+            {
+                return "it holds the character '" + c + "'";
             }
         }
 
-        return true;
+        if (name[^1] is '.' or ' ')
+        {
+            return "it ends in a dot or a space";
+        }
+
+        if (IsDeviceName(name))
+        {
+            return "it is a device name on Windows";
+        }
+
+        if (Utf8NoBom.GetByteCount(name) > AtomicFile.MaxFileNameBytes)
+        {
+            return "it is longer than " + AtomicFile.MaxFileNameBytes + " bytes";
+        }
+
+        return null;
     }
 
-    // The Base64 text of a protected file, decoded and decrypted; "" when it is not valid Base64.
-    private static string Decrypt(byte[] fileBytes, string password)
+    // Windows opens a device for these names whatever extension follows ("nul.bytes" is the null device).
+    private static bool IsDeviceName(string name)
     {
+        int dot = name.IndexOf('.');
+        ReadOnlySpan<char> stem = (dot < 0 ? name : name[..dot]).AsSpan().TrimEnd(' ');
+        if (stem.Equals("CON", StringComparison.OrdinalIgnoreCase) || stem.Equals("PRN", StringComparison.OrdinalIgnoreCase)
+            || stem.Equals("AUX", StringComparison.OrdinalIgnoreCase) || stem.Equals("NUL", StringComparison.OrdinalIgnoreCase)
+            || stem.Equals("CONIN$", StringComparison.OrdinalIgnoreCase) || stem.Equals("CONOUT$", StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+
+        if (stem.Length != 4)
+        {
+            return false;
+        }
+
+        bool port = stem[..3].Equals("COM", StringComparison.OrdinalIgnoreCase) || stem[..3].Equals("LPT", StringComparison.OrdinalIgnoreCase);
+        char digit = stem[3];
+        return port && (char.IsAsciiDigit(digit) || digit is '\u00b9' or '\u00b2' or '\u00b3');
+    }
+
+    // The Base64 text of a protected file, decoded and decrypted; "" (with why) when it is damaged or of another password.
+    private static string Decrypt(byte[] fileBytes, string password, out string? failure)
+    {
+        failure = null;
         byte[] cipher;
         try
         {
             cipher = Convert.FromBase64String(Encoding.ASCII.GetString(fileBytes));
         }
-        catch (FormatException e)
+        catch (FormatException)
         {
-            Log.Warning("A protected file is damaged: " + e.Message);
+            failure = "it is not Base64 text";
             return "";
         }
 
-        return EncryptionHelper.Decrypt(cipher, password, "");
+        return EncryptionHelper.TryDecrypt(cipher, password, "", out string text, out failure) ? text : "";
     }
 
     private static string DecodeUtf8(byte[] bytes)

@@ -43,7 +43,8 @@ public partial class GameManager
 
     public void LoadLocalGameData()
     {
-        gameData = ReadRecordFile<GameDataModel>(gamestateWritePath);
+        gameStateKept = false;
+        gameData = File.Exists(gamestateWritePath) ? ReadGameStateFile() : ReadRecordFile<GameDataModel>(gamestateWritePath);
         if (gameData is null)
         {
             Print("No local game data found, creating new one...");
@@ -52,12 +53,34 @@ public partial class GameManager
         gameData.numStart += 1;
     }
 
+    // The game state file is there: its record, or null after keeping a damaged file aside (one log line).
+    private GameDataModel? ReadGameStateFile()
+    {
+        string problem;
+        try
+        {
+            GameDataModel? record = Json.FromJson<GameDataModel>(File.ReadAllText(gamestateWritePath));
+            if (record is not null) return record;
+            problem = "it holds no game state";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or NotSupportedException)
+        {
+            problem = e.Message.TrimEnd('.');
+        }
+        // Without a copy aside the damaged file is left alone: this run's game state is not written over it.
+        gameStateKept = !DamagedFile.Keep(gamestateWritePath, problem, "the game starts a new game state");
+        return null;
+    }
+
     public void LoadLocalUserData()
     {
         string? text = FileUtilities.LoadFileWithPassword(userdataWritePath, ENCRYPTION_KEY, true);
-        // A file that is there but cannot be opened (locked, no permission) is no first run: it must not be replaced.
-        if (text is null && File.Exists(userdataWritePath)) ProfileHelper.Instance.UserDataFileUnreadable();
-        else ProfileHelper.Instance.DeserializeUserData(text);
+        ProfileHelper profile = ProfileHelper.Instance;
+        if (!File.Exists(userdataWritePath)) profile.DeserializeUserData(text);
+        // A file that is there but cannot be opened, or holds nothing, is no first run: it must not be replaced unseen.
+        else if (text is null) profile.UserDataFileUnreadable(userdataWritePath, "the file cannot be opened");
+        else if (string.IsNullOrWhiteSpace(text)) profile.UserDataFileUnreadable(userdataWritePath, "the file is empty");
+        else profile.DeserializeUserData(text, userdataWritePath);
     }
 
     public void LoadLocalAchievementData()
@@ -73,47 +96,70 @@ public partial class GameManager
         rawAchievementDump = FileUtilities.LoadFileWithPassword(achievementDataDumpWritePath, ENCRYPTION_KEY, true);
     }
 
-    public void SaveGameData() => SaveRecord(gameData, gamestateWritePath);
+    /// <summary>Writes the game state; false (logged once, the game goes on) when the file could not be written.</summary>
+    public bool SaveGameData()
+    {
+        if (gameData is null) return true;
+        if (gameStateKept)
+        {
+            SaveStatus.ReportFailure(gamestateWritePath, "the file could not be read and no copy of it could be made, so it is not replaced");
+            return false;
+        }
+        return SaveRecord(gameData, gamestateWritePath);
+    }
 
-    public void SaveStoreData() => SaveRecord(storeData, storedataWritePath);
+    public bool SaveStoreData() => SaveRecord(storeData, storedataWritePath);
 
-    public void SaveGameConfigData() => SaveRecord(configs, gameconfigWritePath);
+    public bool SaveGameConfigData() => SaveRecord(configs, gameconfigWritePath);
 
-    public void SaveGameVersionsData() => SaveRecord(versionsData, gameversionWritePath);
+    public bool SaveGameVersionsData() => SaveRecord(versionsData, gameversionWritePath);
 
-    /// <summary>Counts the save in the profile, then rewrites the profile file whole. The flag is kept for callers; it does nothing.</summary>
-    public void SaveUserData(bool alsoSaveToParse)
+    /// <summary>
+    /// Counts the save in the profile, then rewrites the profile file whole. False when the file could not
+    /// be written: the failure is logged once and shown to the player, and the profile stays in memory.
+    /// The flag is kept for callers; it does nothing.
+    /// </summary>
+    public bool SaveUserData(bool alsoSaveToParse)
     {
         ProfileHelper profile = ProfileHelper.Instance;
         // Without a profile there is nothing to write, and an unreadable file waits for a real change.
-        if (!profile.MayWriteProfileFile(userdataWritePath)) return;
+        switch (profile.PrepareProfileWrite(userdataWritePath))
+        {
+            case ProfileWrite.NothingToWrite:
+                return true;
+            case ProfileWrite.Refused:
+                SaveStatus.ReportFailure(userdataWritePath, "the unreadable profile could not be kept aside, so it is not replaced");
+                return false;
+        }
         profile.IncreaseDataVersion();
-        FileUtilities.SaveFileWithPassword(profile.SerializedUserData(), userdataWritePath, ENCRYPTION_KEY, true);
+        return WriteDataFile(profile.SerializedUserData(), userdataWritePath);
     }
 
-    public void SaveAchievementData()
+    public bool SaveAchievementData()
     {
-        if (!string.IsNullOrEmpty(rawPropertiesData))
-            FileUtilities.SaveFileWithPassword(rawPropertiesData, achievementPropertiesWritePath, ENCRYPTION_KEY, true);
-        if (!string.IsNullOrEmpty(rawAchievementData))
-            FileUtilities.SaveFileWithPassword(rawAchievementData, achievementDataWritePath, ENCRYPTION_KEY, true);
+        bool saved = true;
+        if (!string.IsNullOrEmpty(rawPropertiesData)) saved &= WriteDataFile(rawPropertiesData, achievementPropertiesWritePath);
+        if (!string.IsNullOrEmpty(rawAchievementData)) saved &= WriteDataFile(rawAchievementData, achievementDataWritePath);
+        return saved;
     }
 
-    public void SaveAchievementValue()
+    public bool SaveAchievementValue()
     {
         ProfileHelper profile = ProfileHelper.Instance;
+        bool saved = true;
         rawPropertyDump = AchievementLink.CurrentPropertiesDump();
         if (!string.IsNullOrEmpty(rawPropertyDump))
         {
             profile.AchievementPropertiesCSV = rawPropertyDump;
-            FileUtilities.SaveFileWithPassword(rawPropertyDump, achievementPropertiesDumpWritePath, ENCRYPTION_KEY, true);
+            saved &= WriteDataFile(rawPropertyDump, achievementPropertiesDumpWritePath);
         }
         rawAchievementDump = AchievementLink.UnlockedAndClaimedDump();
         if (!string.IsNullOrEmpty(rawAchievementDump))
         {
             profile.AchievementUnlockedAndClaimedCSV = rawAchievementDump;
-            FileUtilities.SaveFileWithPassword(rawAchievementDump, achievementDataDumpWritePath, ENCRYPTION_KEY, true);
+            saved &= WriteDataFile(rawAchievementDump, achievementDataDumpWritePath);
         }
+        return saved;
     }
 
     /// <summary>The achievement engine calls this when something changed.</summary>
@@ -149,10 +195,34 @@ public partial class GameManager
         Helpers.Callback(onComplete);
     }
 
-    private static void SaveRecord<T>(T? record, string path) where T : class
+    private static bool SaveRecord<T>(T? record, string path) where T : class
     {
-        if (record is null) return;
-        FileUtilities.SerializeObjectToFile(record, path, ENCRYPTION_KEY, true);
+        if (record is null) return true;
+        return WriteDataFile(Json.ToJson(record), path);
+    }
+
+    /// <summary>
+    /// Writes one of the manager's files. A storage failure (full disk, no permission, a folder in the way)
+    /// is no exception for the caller: it is reported to <see cref="SaveStatus"/>, which logs it once with
+    /// the file's name and shows the player that progress is not being saved, and false comes back.
+    /// </summary>
+    internal static bool WriteDataFile(string content, string path)
+    {
+        try
+        {
+            if (FileUtilities.SaveFileWithPassword(content, path, ENCRYPTION_KEY, true) is null)
+            {
+                SaveStatus.ReportFailure(path, "the file name is refused");
+                return false;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            SaveStatus.ReportFailure(path, e);
+            return false;
+        }
+        SaveStatus.ReportSuccess(path);
+        return true;
     }
 
     private static T? ReadRecord<T>(string text) where T : class => FileUtilities.DeserializeObjectFromText<T>(text);

@@ -38,6 +38,9 @@ public partial class GameManager : SingletonComponent<GameManager>
 
     public static readonly Message msgGameDataChanged = new(MessageBusType.GameDataChanged);
 
+    /// <summary>Announced once when saving starts to fail; its data is the <see cref="SaveFailure"/> (which file, why).</summary>
+    public static readonly Message msgSaveFailed = new(MessageBusType.SaveFailed);
+
     public byte[]? LocalizationData;
     public bool printDebug = true;
     public bool isVN;
@@ -68,6 +71,9 @@ public partial class GameManager : SingletonComponent<GameManager>
 
     private bool subscribed;
 
+    // The game state file could not be read nor kept aside: it is not written over.
+    private bool gameStateKept;
+
     public GameConfigModel? GameConfigs { get => configs; set => configs = value; }
 
     public SessionDataModel? SessionData { get => sessionData; set => sessionData = value; }
@@ -83,6 +89,20 @@ public partial class GameManager : SingletonComponent<GameManager>
         base.Awake();
         // The hosts already pace frames at 60 per second and a desktop does not dim a running game.
         ComputeWritePaths();
+        SaveStatus.FailureStarted += AnnounceSaveFailure;
+    }
+
+    protected override void OnDestroy()
+    {
+        SaveStatus.FailureStarted -= AnnounceSaveFailure;
+        base.OnDestroy();
+    }
+
+    /// <summary>Screens hear once that progress is not being saved; <see cref="SaveStatus"/> holds the state itself.</summary>
+    private static void AnnounceSaveFailure(SaveFailure failure)
+    {
+        msgSaveFailed.data = failure;
+        MessageBus.Annouce(msgSaveFailed);
     }
 
     private void ComputeWritePaths()
@@ -196,15 +216,30 @@ public partial class GameManager : SingletonComponent<GameManager>
         ProfileHelper.Instance.CurrentDiamond += reward;
     }
 
-    /// <summary>Pausing, minimizing and closing the window all come here: nothing the player owns waits for a later save.</summary>
+    /// <summary>
+    /// Pausing, minimizing and closing the window all come here: nothing the player owns waits for a later
+    /// save. Each file is saved on its own, so a game state that cannot be written never costs the profile.
+    /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
         // A last played song announced just before closing would otherwise wait for a bus that no longer runs.
-        SaveGameData();
+        SaveOnItsOwn(SaveGameData, GAME_STATE_DATA_FILE);
         if (!ProfileHelper.HasInstance) return;
         ProfileHelper profile = ProfileHelper.Instance;
         if (!profile.IsUserDataInitialized) return;
-        SaveUserData(false);
-        profile.PushUserData();
+        SaveOnItsOwn(() => SaveUserData(false), USER_DATA_FILE);
+        SaveOnItsOwn(() => { profile.PushUserData(); return true; }, USER_DATA_FILE);
+    }
+
+    private static void SaveOnItsOwn(Func<bool> save, string file)
+    {
+        try
+        {
+            save();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Saving {file} failed: {e.GetType().Name}: {e.Message}");
+        }
     }
 }

@@ -52,7 +52,10 @@ public class ProfileHelper : SingletonComponent<ProfileHelper>
     /// be read keeps the profile in memory; when there is none yet the player gets a fresh one to play on,
     /// and the unreadable file is protected until something worth saving happens.
     /// </summary>
-    public void DeserializeUserData(string? json)
+    public void DeserializeUserData(string? json) => DeserializeUserData(json, GameManager.USER_DATA_FILE);
+
+    /// <summary>As <see cref="DeserializeUserData(string?)"/>; <paramref name="source"/> names the file in the log.</summary>
+    internal void DeserializeUserData(string? json, string source)
     {
         if (string.IsNullOrEmpty(json))
         {
@@ -62,7 +65,7 @@ public class ProfileHelper : SingletonComponent<ProfileHelper>
             return;
         }
 
-        UserDataModel? record = ReadProfile(json);
+        UserDataModel? record = ReadProfile(json, out string? problem);
         if (record is not null)
         {
             rawUserData = record;
@@ -71,21 +74,23 @@ public class ProfileHelper : SingletonComponent<ProfileHelper>
             return;
         }
 
-        KeepUnreadableFile();
+        KeepUnreadableFile(source, problem ?? "it holds no profile");
     }
 
-    /// <summary>The profile file is there but could not be opened: it is treated like a text that cannot be read.</summary>
-    internal void UserDataFileUnreadable() => KeepUnreadableFile();
+    /// <summary>The profile file is there but cannot be opened or holds nothing: it is treated like a text that cannot be read.</summary>
+    internal void UserDataFileUnreadable(string path, string problem) => KeepUnreadableFile(path, problem);
 
-    private void KeepUnreadableFile()
+    private void KeepUnreadableFile(string source, string problem)
     {
-        Log.Error("Could not de-serialize user data...");
         if (rawUserData is null)
         {
+            Log.Error("Could not de-serialize user data... (" + source + ": " + problem + "); the game plays on a fresh profile and keeps the file, copying it aside before the first save.");
             rawUserData = NewProfile();
             isUserDataInitialized = true;
             unreadableFile.Hold(rawUserData);
+            return;
         }
+        Log.Error("Could not de-serialize user data... (" + source + ": " + problem + "); the profile in memory stays as it is.");
     }
 
     public string SerializedUserData() => rawUserData is null ? string.Empty : Json.ToJson(rawUserData);
@@ -112,16 +117,18 @@ public class ProfileHelper : SingletonComponent<ProfileHelper>
         SaveLocalUserData();
     }
 
+    /// <summary>Counts a save; the counter stops at its largest value rather than turning negative.</summary>
     public void IncreaseDataVersion()
     {
         UserDataModel? profile = rawUserData;
         if (profile is null) return;
         profile.lastsyncDevice = currentDevice;
-        profile.dataVersion += 1;
+        if (profile.dataVersion < int.MaxValue) profile.dataVersion += 1;
     }
 
     /// <summary>Whether the profile may be written to its file now (an unreadable file waits for a real change).</summary>
-    internal bool MayWriteProfileFile(string path) => rawUserData is not null && unreadableFile.PrepareWrite(rawUserData, path);
+    internal ProfileWrite PrepareProfileWrite(string path) =>
+        rawUserData is null ? ProfileWrite.NothingToWrite : unreadableFile.PrepareWrite(rawUserData, path);
 
     public bool IsUserDataInitialized => isUserDataInitialized;
 
@@ -261,16 +268,17 @@ public class ProfileHelper : SingletonComponent<ProfileHelper>
         lastsyncDevice = currentDevice,
     };
 
-    private static UserDataModel? ReadProfile(string json)
+    private static UserDataModel? ReadProfile(string json, out string? problem)
     {
         UserDataModel? record;
+        problem = null;
         try
         {
             record = Json.FromJson<UserDataModel>(json);
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or System.Text.Json.JsonException or NotSupportedException)
         {
-            Log.Warning("The profile text is not a profile: " + e.Message);
+            problem = e.Message.TrimEnd('.');
             return null;
         }
         if (record is null) return null;

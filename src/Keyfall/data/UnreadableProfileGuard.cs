@@ -26,48 +26,30 @@ internal sealed class UnreadableProfileGuard
     public void Release() => freshSignature = null;
 
     /// <summary>
-    /// Whether the profile may be written to <paramref name="path"/> now. While holding: false as long as
-    /// the player changed nothing; otherwise the damaged file is backed up first (false if that fails).
+    /// Whether the profile may be written to <paramref name="path"/> now. While holding: nothing to write as
+    /// long as the player changed nothing; otherwise the damaged file is copied aside first (refused if that fails).
     /// </summary>
-    public bool PrepareWrite(UserDataModel profile, string path)
+    public ProfileWrite PrepareWrite(UserDataModel profile, string path)
     {
-        if (freshSignature is null) return true;
+        if (freshSignature is null) return ProfileWrite.Write;
 
         if (string.Equals(Signature(profile), freshSignature, StringComparison.Ordinal))
         {
             if (!reportedHold)
             {
-                Log.Info("The unreadable profile file is kept as it is until the player changes something.");
+                Log.Info("The unreadable profile " + path + " is kept as it is until the player changes something.");
                 reportedHold = true;
             }
-            return false;
+            return ProfileWrite.NothingToWrite;
         }
 
-        if (File.Exists(path))
+        if (!DamagedFile.Keep(path, "it could not be read when the game started", "the new profile is saved in its place"))
         {
-            string backup = BackupPath(path);
-            try
-            {
-                File.Copy(path, backup, overwrite: false);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("Could not back up the unreadable profile file to " + backup + ", so it is not replaced: " + e.Message);
-                return false;
-            }
-            Log.Warning("The unreadable profile file was kept as " + backup);
+            return ProfileWrite.Refused;
         }
 
         freshSignature = null;
-        return true;
-    }
-
-    private static string BackupPath(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        string candidate = path + ".damaged-" + stamp;
-        for (int n = 2; File.Exists(candidate); n++) candidate = path + ".damaged-" + stamp + "-" + n;
-        return candidate;
+        return ProfileWrite.Write;
     }
 
     /// <summary>What the player owns, without the bookkeeping that every save rewrites anyway.</summary>

@@ -32,6 +32,9 @@ public enum MessageBusType
     PlaySongAction = 33,
     RewardVideoDiamond = 34,
     RewardVideoPostponeAds = 35,
+
+    /// <summary>Saving the player's progress started to fail; the data is the failure (which file, why).</summary>
+    SaveFailed = 36,
     Evt_Room_Join_Status = 201,
     Evt_Room_MoveTo_Gameplay = 202,
     Evt_Room_Sync_Status = 203,
