@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantor.Engine.Diagnostics;
 
 namespace Vantor.Keyfall;
 
@@ -34,6 +35,7 @@ public partial class GameManager
         var songs = new List<SongDataModel>(100);
         var listHot = new List<SongDataModel>(10);
         var listNew = new List<SongDataModel>(10);
+        HashSet<string> storeIds = StoreIdRules.NewSet();
         bool unreadable = false;
 
         CSVReader.LoadFromString(csv, (index, line) =>
@@ -55,6 +57,7 @@ public partial class GameManager
                 unreadable = true;
                 return;
             }
+            if (!AcceptStoreId(song, storeIds)) return;
             if (song.type == SongItemType.Hot) listHot.Add(song);
             else if (song.type == SongItemType.New) listNew.Add(song);
             songs.Add(song);
@@ -113,6 +116,16 @@ public partial class GameManager
             band = band,
             difficulty = difficulty,
         };
+    }
+
+    // A storeID names files: one that cannot, or that an earlier song already uses, leaves its song out with one log line.
+    private static bool AcceptStoreId(SongDataModel song, HashSet<string> storeIds)
+    {
+        string? refusal = StoreIdRules.Problem(song.storeID) is { } problem ? "cannot name a file (" + problem + ")"
+            : storeIds.Add(song.storeID!) ? null : "is already used by an earlier song";
+        if (refusal is null) return true;
+        Log.Warning($"The catalogue leaves out song {song.ID} \"{song.name}\": its storeID \"{song.storeID}\" {refusal}.");
+        return false;
     }
 
     private static bool Integer(string cell, out int value) =>

@@ -110,8 +110,9 @@ public partial class KeyfallGamePlay : Component
         SongDataModel song = level.songData!;
         string? storeID = song.storeID;
 
-        SongTileData? stored = string.IsNullOrEmpty(storeID) ? null : SaveBinarySongDataSystem.LoadTileData(storeID);
-        if (stored?.songDataModel != null && stored.songDataModel.version == song.version)
+        // Stored tiles count only when they are this song's, of its version, and whole; others are set aside and built again.
+        SongTileData? stored = string.IsNullOrEmpty(storeID) ? null : SaveBinarySongDataSystem.LoadUsableTileData(song);
+        if (stored != null)
         {
             listTilesData = stored.titledata;
             onComplete?.Invoke();
@@ -156,7 +157,8 @@ public partial class KeyfallGamePlay : Component
 
         SongDataModel song = level.songData!;
         var prepared = new SongTileData { songDataModel = song, titledata = tiles };
-        if (string.IsNullOrEmpty(song.storeID) || !SaveBinarySongDataSystem.SaveTileData(prepared, song.storeID))
+        // A song that makes no tiles has nothing worth keeping: such a file could never be played.
+        if (tiles.Count > 0 && (string.IsNullOrEmpty(song.storeID) || !SaveBinarySongDataSystem.SaveTileData(prepared, song.storeID)))
         {
             Log.Warning($"The prepared tiles of {song.name} were not stored; they will be built again next time.");
         }

@@ -73,17 +73,42 @@ public static class SaveBinarySongDataSystem
             return null;
         }
 
-        try
+        SongTileData? tiles = Read(name, out string? problem);
+        if (tiles == null)
         {
-            using var file = new FileStream(PathOf(name), FileMode.Open, FileAccess.Read, FileShare.Read);
-            string text = Ascii.GetString(ReadFully(file));
-            return Json.FromJson<SongTileData>(text);
+            Log.Warning("Loading the tiles of " + name + " failed: " + problem);
         }
-        catch (Exception e)
+
+        return tiles;
+    }
+
+    /// <summary>
+    /// The tiles stored for <paramref name="song"/> when they can be played as its tiles, else null. Tiles of
+    /// an older version are simply built again; a file that cannot be read, or does not hold this song's
+    /// tiles whole, is set aside beside itself ("NAME.bytes.damaged-…") with one log line first.
+    /// </summary>
+    public static SongTileData? LoadUsableTileData(SongDataModel song)
+    {
+        string? name = song.storeID;
+        if (name == null || !IsTileDataExist(name))
         {
-            Log.Warning("Loading the tiles of " + name + " failed: " + e.Message);
             return null;
         }
+
+        SongTileData? stored = Read(name, out string? problem);
+        if (stored?.songDataModel is { } own && own.version != song.version && StoredTilesCheck.IsSameSong(own, song))
+        {
+            return null; // an older preparation of this song: it is replaced by the new one
+        }
+
+        problem ??= stored == null ? "it holds no tiles" : StoredTilesCheck.FindProblem(stored, song);
+        if (problem == null)
+        {
+            return stored;
+        }
+
+        DamagedFile.Keep(PathOf(name), problem, "the tiles are built again from the song", move: true);
+        return null;
     }
 
     public static bool IsTileDataExist(string name)
@@ -170,6 +195,29 @@ public static class SaveBinarySongDataSystem
     }
 
     private static string PathOf(string name) => FileUtilities.GetWritablePath(name + Extension);
+
+    // The stored record, or null with why.
+    private static SongTileData? Read(string name, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var file = new FileStream(PathOf(name), FileMode.Open, FileAccess.Read, FileShare.Read);
+            string text = Ascii.GetString(ReadFully(file));
+            SongTileData? tiles = Json.FromJson<SongTileData>(text);
+            if (tiles == null)
+            {
+                problem = "it holds no tiles";
+            }
+
+            return tiles;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
+        {
+            problem = e.Message.TrimEnd('.');
+            return null;
+        }
+    }
 
     private static bool IsUsableName(string? name) => FileUtilities.IsPlainFileName(name);
 }
