@@ -9,7 +9,8 @@ namespace Vantor.Engine.Net;
 /// or the content. http and https go through one shared <see cref="HttpClient"/> (redirects are
 /// followed; a status other than success is an error carrying its status line); "file://" reads a
 /// local file the same way; an address without a scheme is a path under the game's packaged
-/// resources. A response larger than <see cref="maxBytes"/> fails instead of filling memory.
+/// resources. A response larger than <see cref="maxBytes"/> fails instead of filling memory, and the
+/// body's buffer grows with the bytes that actually arrive, never with what a server announces.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
@@ -17,6 +18,12 @@ public sealed class WebRequest : IDisposable
     public const long DefaultMaxBytes = 32L * 1024 * 1024;
 
     private const int ChunkSize = 16 * 1024;
+
+    // What is reserved for a body before its bytes arrive, whatever length the server announces.
+    private const int InitialBodyCapacity = 64 * 1024;
+
+    // Followed redirects; a response still redirecting after these is a loop.
+    internal const int MaxRedirects = 10;
 
     // Progress of a body of unknown length rises with every chunk and reaches 1 only when done:
     // received / (received + this).
@@ -36,7 +43,8 @@ public sealed class WebRequest : IDisposable
     private WebRequest(string address, long maxBytes)
     {
         url = address;
-        this.maxBytes = maxBytes;
+        // A body lives in one array, so nothing larger can be accepted whatever the caller allows.
+        this.maxBytes = Math.Min(maxBytes, Array.MaxLength);
     }
 
     /// <summary>The address as the caller gave it.</summary>
@@ -89,6 +97,18 @@ public sealed class WebRequest : IDisposable
             lock (_gate)
             {
                 return _received;
+            }
+        }
+    }
+
+    /// <summary>The body's length as announced (or the local file's size); -1 while unknown.</summary>
+    public long expectedBytes
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _expected;
             }
         }
     }
@@ -207,6 +227,13 @@ public sealed class WebRequest : IDisposable
             _responseCode = (int)response.StatusCode;
         }
 
+        if (IsRedirect(response))
+        {
+            // The client follows redirects itself; one that is still redirecting went round in a loop.
+            Finish(null, "Too many redirects (more than " + MaxRedirects + ")");
+            return;
+        }
+
         if (!response.IsSuccessStatusCode)
         {
             Finish(null, StatusLine(response));
@@ -237,7 +264,7 @@ public sealed class WebRequest : IDisposable
             _expected = length ?? -1;
         }
 
-        using var buffer = new MemoryStream(length is > 0 ? (int)length.Value : ChunkSize);
+        using var buffer = new MemoryStream((int)Math.Min(length is > 0 ? length.Value : ChunkSize, InitialBodyCapacity));
         byte[] chunk = new byte[ChunkSize];
         while (true)
         {
@@ -317,6 +344,12 @@ public sealed class WebRequest : IDisposable
     private string TooLarge(long size)
     {
         return "The response is too large: " + size + " bytes or more, the limit is " + maxBytes;
+    }
+
+    private static bool IsRedirect(HttpResponseMessage response)
+    {
+        int status = (int)response.StatusCode;
+        return status is 301 or 302 or 303 or 307 or 308 && response.Headers.Location != null;
     }
 
     private static string StatusLine(HttpResponseMessage response)

@@ -8,16 +8,22 @@ using Vantor.Engine.Scheduling;
 namespace Vantor.Utils;
 
 /// <summary>
-/// Downloads files with progress and a stall time-out, and keeps downloaded songs in the writable
-/// storage under a password-protected index of address, version and local copy, so a song asked
-/// for again with the same version is read from the device. Each request is its own task on the
-/// main scheduler; results and callbacks arrive on the main thread, and every request ends in
-/// exactly one call of either <c>fail</c> or <c>finished</c>.
+/// Downloads files with progress, a stall time-out and a deadline, and keeps downloaded songs in the
+/// cache's own folder of the writable storage (<see cref="CACHE_FOLDER"/>) under a password-protected
+/// index of address, version and local copy, so a song asked for again with the same version is read
+/// from the device. The index's password is no secret, so the index is not trusted: its entries may only
+/// name plain files inside the cache folder (checked when it is read), and the cache never reads or
+/// deletes anything outside that folder. Each request is its own task on the main scheduler; results
+/// and callbacks arrive on the main thread, and every request ends in exactly one call of either
+/// <c>fail</c> or <c>finished</c>, with one log line for every failure.
 /// </summary>
 public sealed class AssetDownloader : Component
 {
     /// <summary>The index file's name in the writable storage.</summary>
     public const string DB_FILE = "9067349585061001805511";
+
+    /// <summary>The folder of the writable storage that holds the cached downloads, and nothing else.</summary>
+    public const string CACHE_FOLDER = "downloads";
 
     private const string TaskTag = "AssetDownloader";
 
@@ -29,6 +35,7 @@ public sealed class AssetDownloader : Component
 
     private DownloadedAssetDatabase db = new();
     private bool isInitialized;
+    private bool indexKept;
 
     /// <summary>Test seam: sees every request as it is issued.</summary>
     internal static Action<WebRequest>? RequestIssued;
@@ -134,13 +141,12 @@ public sealed class AssetDownloader : Component
 
             if (transfer.TimedOut)
             {
-                outcome.Fail("Request timed out");
+                outcome.Fail("Request timed out", transfer.TimeOutReason);
                 yield break;
             }
 
             if (request.error != null)
             {
-                this.Print("Download error: " + request.error);
                 outcome.Fail(request.error);
                 yield break;
             }
@@ -173,7 +179,7 @@ public sealed class AssetDownloader : Component
 
             if (transfer.TimedOut)
             {
-                outcome.Fail("Request timed out");
+                outcome.Fail("Request timed out", transfer.TimeOutReason);
             }
             else if (request.error != null)
             {
@@ -198,7 +204,11 @@ public sealed class AssetDownloader : Component
         return request;
     }
 
-    // Reads the index once per run; no file, a damaged one or another password give an empty index.
+    /// <summary>The cache folder's path.</summary>
+    public static string CacheFolderPath => Path.Combine(Storage.PersistentDataPath, CACHE_FOLDER);
+
+    // Reads the index once per run. No file gives an empty index; a damaged one, or one of another
+    // password, is kept aside first. Entries that name anything but a plain file of the cache folder are dropped.
     private void LoadIndex()
     {
         if (isInitialized)
@@ -206,19 +216,59 @@ public sealed class AssetDownloader : Component
             return;
         }
 
-        DownloadedAssetDatabase? loaded = null;
-        try
+        isInitialized = true;
+        AtomicFile.RemoveAbandonedTemporaries(CacheFolderPath);
+        db = new DownloadedAssetDatabase();
+        string path = FileUtilities.GetWritablePath(DB_FILE);
+        if (!File.Exists(path))
         {
-            loaded = FileUtilities.DeserializeObjectFromFile<DownloadedAssetDatabase>(DB_FILE, DownloadSettings.IndexPassword);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("The download index could not be read, starting an empty one: " + e.Message);
+            return;
         }
 
-        db = loaded ?? new DownloadedAssetDatabase();
-        db.assets ??= new Dictionary<string, DownloadedAssetItem>(StringComparer.Ordinal);
-        isInitialized = true;
+        DownloadedAssetDatabase? loaded = FileUtilities.ReadRecordFile<DownloadedAssetDatabase>(DB_FILE, DownloadSettings.IndexPassword, out string? problem);
+        if (loaded == null)
+        {
+            // Without a copy aside the index is not written over: new downloads then fail to be entered.
+            indexKept = !DamagedFile.Keep(path, problem ?? "it holds no index", "the cache starts an empty index and downloads its songs again");
+            return;
+        }
+
+        db.assets = TrustedEntries(loaded.assets, path);
+    }
+
+    // The entries that name a plain file in the cache folder under their own address; the rest are
+    // dropped with one log line (a forged index must not point the cache at other files).
+    private static Dictionary<string, DownloadedAssetItem> TrustedEntries(Dictionary<string, DownloadedAssetItem>? entries, string indexPath)
+    {
+        var trusted = new Dictionary<string, DownloadedAssetItem>(StringComparer.Ordinal);
+        if (entries == null)
+        {
+            return trusted;
+        }
+
+        int dropped = 0;
+        string? example = null;
+        foreach (KeyValuePair<string, DownloadedAssetItem> pair in entries)
+        {
+            DownloadedAssetItem? item = pair.Value;
+            if (item != null && !string.IsNullOrEmpty(pair.Key) && string.Equals(pair.Key, item.url, StringComparison.Ordinal)
+                && FileUtilities.IsPlainFileName(item.localPath))
+            {
+                trusted[pair.Key] = item;
+                continue;
+            }
+
+            dropped++;
+            example ??= item?.localPath ?? "(no entry)";
+        }
+
+        if (dropped > 0)
+        {
+            Log.Warning("The download index " + indexPath + " has " + dropped + " entr" + (dropped == 1 ? "y" : "ies")
+                + " that name no file of the cache folder (such as \"" + example + "\"); they are dropped and their files downloaded again.");
+        }
+
+        return trusted;
     }
 
     // The cached copy when it is of this version and present, else the address itself (dropping
@@ -230,24 +280,21 @@ public sealed class AssetDownloader : Component
             return url;
         }
 
+        string copy = Path.Combine(CacheFolderPath, item.localPath);
         try
         {
             if (item.version == version)
             {
-                if (FileUtilities.IsFileExist(item.localPath, isAbsolutePath: true))
+                if (File.Exists(copy))
                 {
-                    return "file://" + item.localPath;
+                    return "file://" + copy;
                 }
 
                 db.assets.Remove(url);
                 return url;
             }
 
-            if (IsInsideStorage(item.localPath))
-            {
-                FileUtilities.DeleteFile(item.localPath, isAbsolutePath: true);
-            }
-
+            File.Delete(copy);
             db.assets.Remove(url);
             return url;
         }
@@ -269,10 +316,13 @@ public sealed class AssetDownloader : Component
             return false;
         }
 
-        string? localPath;
         try
         {
-            localPath = FileUtilities.SaveFile(request.data ?? [], name);
+            if (FileUtilities.SaveFile(request.data ?? [], CACHE_FOLDER + "/" + name) == null)
+            {
+                outcome.Fail("Could not store the download of " + url);
+                return false;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -280,14 +330,8 @@ public sealed class AssetDownloader : Component
             return false;
         }
 
-        if (localPath == null)
-        {
-            outcome.Fail("Could not store the download of " + url);
-            return false;
-        }
-
         db.assets.TryGetValue(url, out DownloadedAssetItem? previous);
-        db.assets[url] = new DownloadedAssetItem { url = url, localPath = localPath, version = version, dateCreated = DateTime.UtcNow };
+        db.assets[url] = new DownloadedAssetItem { url = url, localPath = name, version = version, dateCreated = DateTime.UtcNow };
         string? failure = SaveIndex();
         if (failure == null)
         {
@@ -310,6 +354,11 @@ public sealed class AssetDownloader : Component
     // Null on success, else why the index could not be written.
     private string? SaveIndex()
     {
+        if (indexKept)
+        {
+            return "the old index could not be read nor kept aside, so it is not replaced";
+        }
+
         try
         {
             return FileUtilities.SaveFileWithPassword(Json.ToJson(db), DB_FILE, DownloadSettings.IndexPassword) != null
@@ -320,18 +369,6 @@ public sealed class AssetDownloader : Component
         {
             return e.Message;
         }
-    }
-
-    // The index is ours, but a damaged or foreign one must not make us delete files elsewhere.
-    private static bool IsInsideStorage(string path)
-    {
-        if (string.IsNullOrEmpty(path))
-        {
-            return false;
-        }
-
-        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Storage.PersistentDataPath)) + Path.DirectorySeparatorChar;
-        return Path.GetFullPath(path).StartsWith(root, StringComparison.Ordinal);
     }
 
     // FNV-1a over the text's UTF-16 units: the same name on every run and every platform.

@@ -3,7 +3,10 @@ using Vantor.Engine.Net;
 
 namespace Vantor.Utils;
 
-/// <summary>The caller's two endings; whichever comes first is the only one delivered.</summary>
+/// <summary>
+/// The caller's two endings; whichever comes first is the only one delivered. A failure is logged in
+/// one line with the address: "Download error: MESSAGE (ADDRESS)".
+/// </summary>
 internal sealed class DownloadOutcome
 {
     private readonly string _url;
@@ -35,7 +38,7 @@ internal sealed class DownloadOutcome
         }
     }
 
-    public void Fail(string message)
+    public void Fail(string message, string? detail = null)
     {
         if (_answered)
         {
@@ -43,6 +46,7 @@ internal sealed class DownloadOutcome
         }
 
         _answered = true;
+        Log.Warning("Download error: " + message + (detail == null ? "" : ": " + detail) + " (" + _url + ")");
         try
         {
             _fail?.Invoke(message);

@@ -200,6 +200,51 @@ public static class FileUtilities
     }
 
     /// <summary>
+    /// Reads a record file without logging, for a caller that reports the outcome in its own line: the
+    /// record, or null with why (<paramref name="problem"/> stays null when there is no file).
+    /// </summary>
+    internal static T? ReadRecordFile<T>(string fileName, string password, out string? problem)
+        where T : class
+    {
+        problem = null;
+        string? path = Resolve(fileName, false);
+        if (path == null || !File.Exists(path))
+        {
+            return null;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message.TrimEnd('.');
+            return null;
+        }
+
+        string text = string.IsNullOrEmpty(password) ? DecodeUtf8(bytes) : Decrypt(bytes, password, out problem);
+        if (text.Length == 0)
+        {
+            problem ??= "it is empty";
+            return null;
+        }
+
+        try
+        {
+            T? record = Json.FromJson<T>(text);
+            problem = record == null ? "it holds no record" : null;
+            return record;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
+        {
+            problem = e.Message.TrimEnd('.');
+            return null;
+        }
+    }
+
+    /// <summary>
     /// Whether <paramref name="name"/> is one plain file name that every desktop system can store: not
     /// empty, no folder separators, not "." or "..", none of the characters Windows refuses (: * ? " &lt; &gt; |)
     /// and no control characters, no trailing dot or space, not a Windows device name (con, nul, com1…,

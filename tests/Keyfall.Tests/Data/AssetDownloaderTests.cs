@@ -32,8 +32,7 @@ public sealed class AssetDownloaderTests : IDisposable
     public void Dispose()
     {
         AssetDownloader.RequestIssued = null;
-        DownloadSettings.MaxDownloadBytes = DownloadSettings.DefaultMaxDownloadBytes;
-        DownloadSettings.IndexPassword = DownloadSettings.DefaultIndexPassword;
+        DownloadSettings.Reset();
         _storage.Dispose();
         _server.Dispose();
         Directory.Delete(_folder, recursive: true);
@@ -65,7 +64,7 @@ public sealed class AssetDownloaderTests : IDisposable
         Assert.Equal(1, probe.Answers);
         string stored = AssetDownloader.CacheFileName(url, hideRealFileName: true);
         Assert.Matches("^-?[0-9]+-?[0-9]+$", stored);
-        Assert.Equal(body, File.ReadAllBytes(_storage.PathOf(stored)));
+        Assert.Equal(body, File.ReadAllBytes(CachedCopy(stored)));
         string index = File.ReadAllText(_storage.PathOf(AssetDownloader.DB_FILE));
         Assert.Matches("^[A-Za-z0-9+/]+={0,2}$", index);
         Assert.DoesNotContain(DownloadSettings.IndexPassword, string.Join("\n", Vantor.Engine.Diagnostics.Log.Recent));
@@ -147,8 +146,10 @@ public sealed class AssetDownloaderTests : IDisposable
     [Fact]
     public void ATransferThatKeepsProgressingOutlastsTheTimeOut()
     {
+        // Each chunk keeps the transfer above the minimum rate over a whole time-out.
         const int chunks = 5;
-        byte[] body = Bytes(chunks * 100);
+        const int chunk = 20 * 1024;
+        byte[] body = Bytes(chunks * chunk);
         var gates = Enumerable.Range(0, chunks).Select(_ => new TaskCompletionSource()).ToArray();
         _server.Map("/slow.mid", async x =>
         {
@@ -156,7 +157,7 @@ public sealed class AssetDownloaderTests : IDisposable
             for (int i = 0; i < chunks; i++)
             {
                 await gates[i].Task.WaitAsync(x.Stopping);
-                await x.WriteChunkAsync(body, i * 100, 100);
+                await x.WriteChunkAsync(body, i * chunk, chunk);
             }
 
             await x.WriteChunkAsync(body, 0, 0);
@@ -170,7 +171,7 @@ public sealed class AssetDownloaderTests : IDisposable
             _storage.Host.StepSeconds(10);
             Assert.False(probe.Done);
             gates[i].SetResult();
-            int expected = (i + 1) * 100;
+            int expected = (i + 1) * chunk;
             Assert.True(SpinWait.SpinUntil(() => LastIssued().downloadedBytes == expected, IoBound));
         }
 
@@ -184,17 +185,18 @@ public sealed class AssetDownloaderTests : IDisposable
     [Fact]
     public void AStalledTransferTimesOutAfterItsLastProgress()
     {
-        byte[] body = Bytes(2000);
+        // Half the body, more than the minimum rate asks of a whole time-out, then nothing.
+        byte[] body = Bytes(40_000);
         _server.Map("/stall.mid", async x =>
         {
-            await x.WriteHeadAsync(200, "OK", "Content-Length: 2000");
-            await x.WriteAsync(body, 0, 1000);
+            await x.WriteHeadAsync(200, "OK", "Content-Length: 40000");
+            await x.WriteAsync(body, 0, 20_000);
             await x.StallAsync();
         });
 
         DownloadProbe probe = Cached(_server.Url("/stall.mid"), 1, timeout: 15f);
         _storage.Host.StepSeconds(5); // five quiet seconds before the first bytes
-        Assert.True(SpinWait.SpinUntil(() => LastIssued().downloadedBytes == 1000, IoBound));
+        Assert.True(SpinWait.SpinUntil(() => LastIssued().downloadedBytes == 20_000, IoBound));
         Assert.True(_storage.Host.StepUntil(() => probe.Done, FrameBound));
 
         Assert.Equal("Request timed out", probe.Failure);
@@ -265,7 +267,7 @@ public sealed class AssetDownloaderTests : IDisposable
         DownloadProbe probe = Complete(Cached(_server.Url("/songs/fur%20elise.mid"), 1, hideRealFileName: false));
 
         Assert.Equal(body, probe.Content);
-        Assert.Equal(body, File.ReadAllBytes(_storage.PathOf("fur20elise.mid")));
+        Assert.Equal(body, File.ReadAllBytes(CachedCopy("fur20elise.mid")));
     }
 
     [Fact]
@@ -273,7 +275,7 @@ public sealed class AssetDownloaderTests : IDisposable
     {
         _server.MapBytes("/a.mid", Bytes(10));
         _server.MapBytes("/b.mid", Bytes(10));
-        Directory.CreateDirectory(_storage.PathOf("a.mid"));
+        Directory.CreateDirectory(CachedCopy("a.mid"));
 
         DownloadProbe copy = Complete(Cached(_server.Url("/a.mid"), 1, hideRealFileName: false));
         Directory.CreateDirectory(_storage.PathOf(AssetDownloader.DB_FILE));
@@ -381,6 +383,8 @@ public sealed class AssetDownloaderTests : IDisposable
         Assert.True(_storage.Host.StepUntil(() => probe.Done, 600), "the download was never answered");
         return probe;
     }
+
+    private string CachedCopy(string name) => Path.Combine(_storage.PathOf(AssetDownloader.CACHE_FOLDER), name);
 
     private WebRequest LastIssued()
     {
