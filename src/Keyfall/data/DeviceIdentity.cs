@@ -38,7 +38,7 @@ internal static class DeviceIdentity
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Could not keep the device identifier; this run uses a temporary one: " + e.Message);
+            Log.Warning("Could not keep the device identifier in " + path + " (" + SaveStatus.Describe(e) + "); this run uses a temporary one.");
         }
         return made;
     }

@@ -157,10 +157,15 @@ public partial class KeyfallGamePlay : Component
 
         SongDataModel song = level.songData!;
         var prepared = new SongTileData { songDataModel = song, titledata = tiles };
-        // A song that makes no tiles has nothing worth keeping: such a file could never be played.
-        if (tiles.Count > 0 && (string.IsNullOrEmpty(song.storeID) || !SaveBinarySongDataSystem.SaveTileData(prepared, song.storeID)))
+        // A song that makes no tiles has nothing worth keeping: such a file could never be played. A failed
+        // save has logged its own line.
+        if (tiles.Count > 0 && string.IsNullOrEmpty(song.storeID))
         {
-            Log.Warning($"The prepared tiles of {song.name} were not stored; they will be built again next time.");
+            Log.Warning($"The prepared tiles of {song.name} were not stored: the song has no storeID; they will be built again next time.");
+        }
+        else if (tiles.Count > 0)
+        {
+            SaveBinarySongDataSystem.SaveTileData(prepared, song.storeID!);
         }
 
         yield return Wait.NextFrame;

@@ -5,9 +5,6 @@ namespace Vantor.Keyfall;
 /// <summary>Score, records (stars and crowns) and bonus tiles.</summary>
 public partial class KeyfallGamePlay
 {
-    /// <summary>Score texts are made once per value: the label is refreshed on every press.</summary>
-    private static string[] scoreTexts = new string[256];
-
     /// <summary>The clip the score label plays at every change.</summary>
     public const string ScoreBumpClip = "bump";
 
@@ -16,20 +13,8 @@ public partial class KeyfallGamePlay
         if (isListenThisSong || score < 0) return;
         anmScoreDisplay?.Play(ScoreBumpClip);
         int total = Counter.Count(Counter.KeyScore, score);
-        if (lbScoreDisplay != null) lbScoreDisplay.text = ScoreText(total);
+        if (lbScoreDisplay != null) lbScoreDisplay.text = ScoreTexts.For(total);
         TryIncreaseSpeed();
-    }
-
-    private static string ScoreText(int value)
-    {
-        if (value < 0) return value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (value >= scoreTexts.Length)
-        {
-            int size = scoreTexts.Length;
-            while (size <= value) size *= 2;
-            Array.Resize(ref scoreTexts, size);
-        }
-        return scoreTexts[value] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void TileFinished() => numTileConsumed++;

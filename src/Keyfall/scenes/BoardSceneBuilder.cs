@@ -102,6 +102,7 @@ public static class BoardSceneBuilder
         GameObject diamondsObj = SceneKit.Node("diamond_effect", null, BoardLayers.Hud, Vector3.Zero);
         DiamondEffectController diamonds = diamondsObj.AddComponent<DiamondEffectController>();
         BoardHud.Build(top.transform, gameplay, diamonds, hudCamera);
+        SaveProblemNotice.Build(top.transform, BoardLayers.Hud, new Vector3(BoardCameraFit.BoardWidth * 0.5f, -370f, 0f), 2f, 90);
         gameplay.tilesContainer = IntroBoard(top.transform, gameplay);
 
         BoardCameraFit fit = controllerObj.AddComponent<BoardCameraFit>();

@@ -155,6 +155,7 @@ public static class StartupScene
         tagline.sortingOrder = 30;
 
         StartupSongPicker.Build(60f);
+        SaveProblemNotice.Build(null, 0, new Vector3(0f, 430f, 0f), 1f, 60);
     }
 
     /// <summary>Two octaves of piano keys under the line, spanning the four lanes.</summary>

@@ -39,7 +39,8 @@ public static class SaveBinarySongDataSystem
         }
         catch (Exception e)
         {
-            Log.Warning("Saving the tiles of " + name + " failed: " + e.Message);
+            string reason = e is IOException or UnauthorizedAccessException ? SaveStatus.Describe(e) : e.Message.TrimEnd('.');
+            Log.Warning("Saving the tiles of " + name + " failed (" + reason + "); they will be built again next time.");
             return false;
         }
     }
