@@ -5,8 +5,9 @@ namespace Vantor.Engine.IO;
 
 /// <summary>
 /// Keeps a file that could not be read before the game replaces it: a dated copy beside it,
-/// "NAME.damaged-YYYYMMDDTHHMMSSZ" (never over an earlier copy), and one log line that says which
-/// file, what was wrong with it, where the copy went and what the game does instead.
+/// "NAME.damaged-YYYYMMDDTHHMMSSZ" (never over an earlier copy, and no second copy of the same bytes,
+/// so a damaged file met at every start is kept once), and one log line that says which file, what was
+/// wrong with it, where the copy went and what the game does instead.
 /// </summary>
 public static class DamagedFile
 {
@@ -24,11 +25,24 @@ public static class DamagedFile
             Log.Warning($"{path} could not be read ({problem}); {consequence}.");
             return true;
         }
-        string backup = BackupPathFor(path);
+        string backup;
         try
         {
-            if (move) File.Move(path, backup, overwrite: false);
-            else AtomicFile.WriteNew(backup, File.ReadAllBytes(path));
+            byte[] content = File.ReadAllBytes(path);
+            string? earlier = EarlierCopyOf(path, content);
+            backup = earlier ?? BackupPathFor(path);
+            if (earlier is not null)
+            {
+                if (move) File.Delete(path);
+            }
+            else if (move)
+            {
+                File.Move(path, backup, overwrite: false);
+            }
+            else
+            {
+                AtomicFile.WriteNew(backup, content);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -37,6 +51,19 @@ public static class DamagedFile
         }
         Log.Warning($"{path} could not be read ({problem}); kept as {Path.GetFileName(backup)}; {consequence}.");
         return true;
+    }
+
+    // A copy kept earlier that holds exactly these bytes, or null.
+    private static string? EarlierCopyOf(string path, byte[] content)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        if (folder is null || !Directory.Exists(folder)) return null;
+        foreach (string candidate in Directory.EnumerateFiles(folder, Path.GetFileName(path) + Marker + "*"))
+        {
+            var info = new FileInfo(candidate);
+            if (info.Length == content.Length && File.ReadAllBytes(candidate).AsSpan().SequenceEqual(content)) return candidate;
+        }
+        return null;
     }
 
     /// <summary>A name beside <paramref name="path"/> that no file has yet, dated now (UTC).</summary>

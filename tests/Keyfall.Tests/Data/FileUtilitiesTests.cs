@@ -210,4 +210,23 @@ public sealed class FileUtilitiesTests : IDisposable
         public int numStart;
         public string? lastPlaySongID;
     }
+
+    [Fact]
+    public void AFileOfAnotherPasswordIsOneLineNamingItWithoutAStackTrace()
+    {
+        FileUtilities.SaveFileWithPassword("the index", "index", "right");
+        Vantor.Engine.Diagnostics.Log.ClearRecent();
+
+        Assert.Null(FileUtilities.LoadFileWithPassword("index", "wrong"));
+        Assert.Null(FileUtilities.DeserializeObjectFromFile<DownloadedAssetDatabase>("index", "wrong"));
+        Assert.Equal("", EncryptionHelper.Decrypt([1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16], "wrong", ""));
+
+        Assert.Equal(
+            [
+                "[WARN] Can't decrypt file index: it was written with another password or is damaged",
+                "[WARN] Can't decrypt file index: it was written with another password or is damaged",
+                "[WARN] Decryption failed: it was written with another password or is damaged",
+            ],
+            Vantor.Engine.Diagnostics.Log.Recent);
+    }
 }
