@@ -104,8 +104,19 @@ public sealed class DamagedFileTests : IDisposable
         string? failure = null;
         bool done = false;
 
-        AssetDownloader.Instance.DownloadAndCacheAsset("midi/ode_to_joy.mid", 1, null, f => { failure = f; done = true; }, _ => done = true, true, 15f);
-        Assert.True(scope.Host.StepUntil(() => done, 600));
+        Vantor.Engine.Net.WebRequest? issued = null;
+        AssetDownloader.RequestIssued = r => issued = r;
+        try
+        {
+            AssetDownloader.Instance.DownloadAndCacheAsset("midi/ode_to_joy.mid", 1, null, f => { failure = f; done = true; }, _ => done = true, true, 15f);
+            // The read ends in real time before the clock moves on.
+            Assert.True(SpinWait.SpinUntil(() => issued?.isDone ?? false, TimeSpan.FromSeconds(30)));
+            Assert.True(scope.Host.StepUntil(() => done, 600));
+        }
+        finally
+        {
+            AssetDownloader.RequestIssued = null;
+        }
 
         Assert.Null(failure);
         Assert.Equal("bm90IGFuIGluZGV4", File.ReadAllText(Assert.Single(Kept(AssetDownloader.DB_FILE))));
