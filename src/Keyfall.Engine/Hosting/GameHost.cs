@@ -49,7 +49,7 @@ public abstract class GameHost : IDisposable
         string data = Storage.Use(options.DataDirectory);
         if (options.LogToFile) Log.OpenFile(Path.Combine(data, "keyfall.log"));
         // Before anything is read: what a crash mid-save left behind goes, and an unwritable folder is known at once.
-        AtomicFile.RemoveAbandonedTemporaries(data);
+        AtomicFile.RemoveAbandonedTemporaries(data, withSubfolders: true);
         SaveStatus.ProbeFolder(data);
         Prefs.Load(data);
     }

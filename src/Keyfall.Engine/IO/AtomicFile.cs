@@ -47,10 +47,27 @@ public static partial class AtomicFile
     public static bool IsTemporaryName(string fileName) => TemporaryPattern().IsMatch(fileName);
 
     /// <summary>
-    /// Deletes the temporary files of interrupted writes in <paramref name="folder"/>: ours by name, and
-    /// only those no write holds open (another copy of the game may be saving into the same folder).
-    /// Returns how many went; failures are logged and skipped.
+    /// Deletes the temporary files of interrupted writes in <paramref name="folder"/> and the folders
+    /// directly inside it (where the game keeps downloads and added songs): ours by name, and only those
+    /// no write holds open (another copy of the game may be saving into the same folder). Returns how
+    /// many went, with one log line per folder; failures are logged and skipped.
     /// </summary>
+    public static int RemoveAbandonedTemporaries(string folder, bool withSubfolders)
+    {
+        int removed = RemoveAbandonedTemporaries(folder);
+        if (!withSubfolders || !Directory.Exists(folder)) return removed;
+        try
+        {
+            foreach (string sub in Directory.EnumerateDirectories(folder)) removed += RemoveAbandonedTemporaries(sub);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not look for temporary files in the folders of {folder}: {e.Message}");
+        }
+        return removed;
+    }
+
+    /// <summary>As <see cref="RemoveAbandonedTemporaries(string, bool)"/>, for <paramref name="folder"/> alone.</summary>
     public static int RemoveAbandonedTemporaries(string folder)
     {
         if (!Directory.Exists(folder)) return 0;

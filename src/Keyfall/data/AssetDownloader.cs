@@ -217,7 +217,6 @@ public sealed class AssetDownloader : Component
         }
 
         isInitialized = true;
-        AtomicFile.RemoveAbandonedTemporaries(CacheFolderPath);
         db = new DownloadedAssetDatabase();
         string path = FileUtilities.GetWritablePath(DB_FILE);
         if (!File.Exists(path))

@@ -17,7 +17,8 @@ public sealed class TemporaryFileTests : IDisposable
     [Fact]
     public void A_start_removes_abandoned_temporaries_and_leaves_everything_else()
     {
-        string[] abandoned = [".fan934.0badf00d.tmp", ".prefs.json.12345678.tmp", ".ode_to_joy.bytes.abcdef01.tmp"];
+        Directory.CreateDirectory(PathOf("downloads"));
+        string[] abandoned = [".fan934.0badf00d.tmp", ".prefs.json.12345678.tmp", ".ode_to_joy.bytes.abcdef01.tmp", "downloads/.-12345.abcdef01.tmp"];
         string[] others = ["fan934", "notes.tmp", ".fan934.XYZ.tmp", ".hidden", "song.0badf00d.tmp"];
         foreach (string name in abandoned.Concat(others)) File.WriteAllText(PathOf(name), "x");
         string held = PathOf(".jh4kr5p4.feedbeef.tmp");
@@ -31,7 +32,8 @@ public sealed class TemporaryFileTests : IDisposable
         Assert.All(abandoned, name => Assert.False(File.Exists(PathOf(name)), name));
         Assert.All(others, name => Assert.True(File.Exists(PathOf(name)), name));
         Assert.True(File.Exists(held), "a temporary that a write holds open is not ours to remove");
-        Assert.Contains(Log.Recent, l => l.Contains("Removed 3 temporary files left by an interrupted save in " + folder, StringComparison.Ordinal));
+        Assert.Contains(Log.Recent, l => l.EndsWith("Removed 3 temporary files left by an interrupted save in " + folder + ".", StringComparison.Ordinal));
+        Assert.Contains(Log.Recent, l => l.EndsWith("Removed 1 temporary file left by an interrupted save in " + PathOf("downloads") + ".", StringComparison.Ordinal));
     }
 
     [Fact]
