@@ -15,6 +15,12 @@ internal static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Screen is not null && !ScreenGallery.Has(options.Screen))
+        {
+            if (options.Screen.Length > 0) Console.Error.WriteLine($"There is no screen \"{options.Screen}\".");
+            Console.Error.Write(ScreenGallery.Listing());
+            return 2;
+        }
         if (options.PlayFile is not null && !QuickPlay.Load(options)) return 1;
         return GameLauncher.Run(options);
     }

@@ -100,7 +100,9 @@ public class Button : Interactable
             _label.color = interactable ? l.color : s.disabledText;
             _label.outlineColor = l.outline;
             _label.alignment = l.alignment;
-            _label.overflow = l.overflow == Text.TextOverflow.Visible ? Text.TextOverflow.Shrink : l.overflow;
+            // A caption too long for its button gets smaller first, and only then loses its end.
+            _label.overflow = Text.TextOverflow.Shrink;
+            _label.minFontSize = l.fontSize * 0.7f;
         }
     }
 }

@@ -28,7 +28,10 @@ public sealed class HorizontalStack : LayoutGroup
         Padding p = self.padding;
         Vector2 min = self.localMin, max = self.localMax;
         float bottom = min.Y + p.bottom, room = max.Y - min.Y - p.vertical;
-        float x = min.X + p.left;
+        float used = 0f;
+        for (int i = 0; i < n; i++) used += layout.ChildSize(_children[i]).X;
+        if (n > 1) used += spacing * (n - 1);
+        float x = min.X + p.left + Lead(max.X - min.X - p.horizontal, used);
         for (int i = 0; i < n; i++)
         {
             UiRect child = _children[i];

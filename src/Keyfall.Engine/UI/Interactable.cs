@@ -66,6 +66,16 @@ public abstract class Interactable : Component, IOrderedTarget
         world.uiInput.Forget(this);
     }
 
+    /// <summary>Shows a state without a pointer or a key (the screen gallery shows every state side by side).</summary>
+    public void ShowState(bool hovered, bool pressed, bool focused)
+    {
+        isHovered = hovered;
+        isPressed = pressed;
+        isFocused = focused;
+        focusVisible = focused;
+        OnStateChanged();
+    }
+
     /// <summary>Gives this widget the keyboard focus (shown as from the keyboard when <paramref name="visible"/>).</summary>
     public void Focus(bool visible = true) => World.Current.uiInput.SetFocus(this, visible);
 

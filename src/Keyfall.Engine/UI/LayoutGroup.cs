@@ -21,13 +21,25 @@ public abstract class LayoutGroup : Component
 {
     private float _spacing;
     private LayoutAlign _align = LayoutAlign.Stretch;
+    private LayoutAlign _justify = LayoutAlign.Start;
 
     public float spacing { get => _spacing; set { if (_spacing == value) return; _spacing = value; Changed(); } }
 
     /// <summary>Where children sit across the stack.</summary>
     public LayoutAlign align { get => _align; set { if (_align == value) return; _align = value; Changed(); } }
 
+    /// <summary>Where the children sit along the stack when they take less room than it has (Start: top or left).</summary>
+    public LayoutAlign justify { get => _justify; set { if (_justify == value) return; _justify = value; Changed(); } }
+
     protected override bool WantsUpdate => false;
+
+    /// <summary>How far along the stack the first child starts, for children taking <paramref name="used"/> of <paramref name="room"/>.</summary>
+    internal float Lead(float room, float used) => _justify switch
+    {
+        LayoutAlign.Center => MathF.Max(0f, room - used) * 0.5f,
+        LayoutAlign.End => MathF.Max(0f, room - used),
+        _ => 0f,
+    };
 
     protected void Changed() => gameObject.GetComponent<UiRect>()?.SetDirty();
 

@@ -168,6 +168,7 @@ public static class UiBuilder
         HorizontalStack stack = rect.gameObject.AddComponent<HorizontalStack>();
         stack.spacing = spacing;
         stack.align = align;
+        stack.justify = LayoutAlign.Center;
         return rect;
     }
 }

@@ -28,7 +28,10 @@ public sealed class VerticalStack : LayoutGroup
         Padding p = self.padding;
         Vector2 min = self.localMin, max = self.localMax;
         float left = min.X + p.left, room = max.X - min.X - p.horizontal;
-        float y = max.Y - p.top;
+        float used = 0f;
+        for (int i = 0; i < n; i++) used += layout.ChildSize(_children[i]).Y;
+        if (n > 1) used += spacing * (n - 1);
+        float y = max.Y - p.top - Lead(max.Y - min.Y - p.vertical, used);
         for (int i = 0; i < n; i++)
         {
             UiRect child = _children[i];

@@ -8,5 +8,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneLoader.Register(KeyfallGame.StartScene, StartupScene.Build);
+        ScreenGallery.RegisterScene();
     }
 }

@@ -11,6 +11,11 @@ public static class KeyfallGame
     public static void Boot(LaunchOptions options)
     {
         GameScenes.RegisterAll();
+        if (options.Screen is { Length: > 0 } screen)
+        {
+            SceneLoader.LoadScene(ScreenGallery.SceneName, data: screen);
+            return;
+        }
         if (QuickPlay.IsPending) { QuickPlay.Open(); return; }
         SceneLoader.LoadScene(StartScene);
     }

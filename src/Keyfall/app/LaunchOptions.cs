@@ -18,6 +18,7 @@ public sealed class LaunchOptions
           --tick-per-tile N      ticks of the song per tile for --play (default: the most common note length)
           --listen               let --play run itself (listening mode)
           --autoplay             let --play press every tile and count the score (a demo)
+          --screen NAME          open one screen or popup alone, with sample data (no NAME: list them)
           -h, --help             show this text
 
         The verb "songs" compiles the song files into MIDI files, the catalogue and tile files;
@@ -39,6 +40,9 @@ public sealed class LaunchOptions
     public int? TickPerTile { get; private set; }
 
     public bool Listen { get; private set; }
+
+    /// <summary>The gallery screen to open alone; empty when <c>--screen</c> came without a name.</summary>
+    public string? Screen { get; private set; }
 
     /// <summary>Quick play presses every tile itself and scores them (the global auto-play switch).</summary>
     public bool AutoPlay { get; private set; }
@@ -90,6 +94,9 @@ public sealed class LaunchOptions
                         return false;
                     }
                     options.DataDirectory = dir;
+                    break;
+                case "--screen":
+                    options.Screen = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : string.Empty;
                     break;
                 case "--play":
                     if (!TryValue(args, ref i, a, out string? file, out error)) return false;

@@ -54,7 +54,7 @@ public sealed class BoardBackground : Component
             Capture();
             return;
         }
-        (Color top, Color bottom) = BoardPalette.Backgrounds[palette];
+        (Color top, Color bottom) = Palette.Board.Backgrounds[palette];
         gradient.color = Color.Lerp(fromTop, top, k);
         gradient.gradientBottom = Color.Lerp(fromBottom, bottom, k);
     }

@@ -16,8 +16,8 @@ public static class BoardHud
     public static void Build(Transform top, KeyfallGamePlay gameplay, DiamondEffectController diamonds, Camera hudCamera)
     {
         // Score, with the bump it plays at every change.
-        TextLabel score = SceneKit.Label(top, "score", L, new Vector3(CenterX, -200f, 0f), "0", 210f, BoardPalette.Score, bold: true, order: 50);
-        score.outlineColor = BoardPalette.TextShadow;
+        TextLabel score = SceneKit.Label(top, "score", L, new Vector3(CenterX, -200f, 0f), "0", 210f, Palette.Board.Score, bold: true, order: 50);
+        score.outlineColor = Palette.Board.TextShadow;
         AnimationPlayer bump = score.gameObject.AddComponent<AnimationPlayer>();
         bump.Add(SceneKit.LabelBumpClip(score, KeyfallGamePlay.ScoreBumpClip, 1.22f, 0.2f));
         gameplay.lbScoreDisplay = score;
@@ -51,8 +51,8 @@ public static class BoardHud
     {
         GameObject obj = SceneKit.Node(name, row, L, Vector3.Zero);
         RecordIcon icon = obj.AddComponent<RecordIcon>();
-        icon.lit = shape(obj.transform, "lit", BoardPalette.Gold, BoardPalette.GoldDeep, true);
-        icon.unlit = shape(obj.transform, "unlit", BoardPalette.Unlit, null, false);
+        icon.lit = shape(obj.transform, "lit", Palette.Board.Gold, Palette.Board.GoldDeep, true);
+        icon.unlit = shape(obj.transform, "unlit", Palette.Board.Unlit, null, false);
         icon.SetOn(false);
         return icon;
     }
@@ -87,9 +87,9 @@ public static class BoardHud
     private static TextLabel EndlessBanner(Transform top)
     {
         TextLabel label = SceneKit.Label(top, "endless", L, new Vector3(CenterX, -560f, 0f), "ENDLESS", 86f, Color.White, bold: true, order: 46);
-        label.outlineColor = BoardPalette.TextShadow;
+        label.outlineColor = Palette.Board.TextShadow;
         SceneKit.Sprite(label.transform, "ribbon", L, Vector3.Zero, new Vector2(640f, 132f), new Vector2(0.5f, 0.5f),
-            BoardPalette.Gold, BoardPalette.GoldDeep, 66f, 45);
+            Palette.Board.Gold, Palette.Board.GoldDeep, 66f, 45);
         AnimationPlayer pop = label.gameObject.AddComponent<AnimationPlayer>();
         pop.Add(SceneKit.BumpClip(label.transform, "pop", 1.15f, 0.35f));
         label.gameObject.AddComponent<PlayOnEnable>().clip = "pop";
@@ -122,7 +122,7 @@ public static class BoardHud
         GameObject counter = SceneKit.Node("diamonds", top, L, new Vector3(BoardCameraFit.BoardWidth - 70f, -70f, 0f));
         Gem(counter.transform, 1f, 47);
         TextLabel count = SceneKit.Label(counter.transform, "count", L, new Vector3(-46f, 0f, 0f), "0", 52f, Color.White, bold: true, TextAlign.Right, 47);
-        count.outlineColor = BoardPalette.TextShadow;
+        count.outlineColor = Palette.Board.TextShadow;
         AnimationPlayer bump = counter.AddComponent<AnimationPlayer>();
         bump.Add(SceneKit.BumpClip(counter.transform, diamonds.anmTopClip, 1.3f, 0.25f));
         diamonds.tagetTranform = counter.transform;
@@ -144,9 +144,9 @@ public static class BoardHud
 
     private static void Gem(Transform parent, float size, int order)
     {
-        SceneKit.Ellipse(parent, "glow", L, Vector3.Zero, new Vector2(84f, 84f) * size, BoardPalette.BonusTop.WithAlpha(0.25f), null, order);
+        SceneKit.Ellipse(parent, "glow", L, Vector3.Zero, new Vector2(84f, 84f) * size, Palette.Board.BonusTop.WithAlpha(0.25f), null, order);
         SceneKit.Sprite(parent, "stone", L, Vector3.Zero, new Vector2(40f, 52f) * size, new Vector2(0.5f, 0.5f),
-            BoardPalette.BonusTop, BoardPalette.BonusBottom, 14f * size, order + 1);
+            Palette.Board.BonusTop, Palette.Board.BonusBottom, 14f * size, order + 1);
         SceneKit.Ellipse(parent, "shine", L, new Vector3(-7f, 11f, 0f) * size, new Vector2(11f, 15f) * size, Color.White.WithAlpha(0.8f), null, order + 2);
     }
 }

@@ -24,7 +24,7 @@ public static class BoardSceneBuilder
         GameObject bgRig = SceneKit.Node("background_rig", null, BoardLayers.Background, Vector3.Zero);
         Camera bgCamera = MakeCamera(bgRig.transform, "background_camera", 0f, 1 << BoardLayers.Background, Color.FromHex("#05070D"), viewHeight);
         GameObject bgRoot = SceneKit.Node("background", null, BoardLayers.Background, Vector3.Zero);
-        (Color bgTop, Color bgBottom) = BoardPalette.Backgrounds[0];
+        (Color bgTop, Color bgBottom) = Palette.Board.Backgrounds[0];
         SpriteRenderer gradient = SceneKit.Sprite(bgRoot.transform, "gradient", BoardLayers.Background, Vector3.Zero,
             new Vector2(BoardCameraFit.BoardWidth, viewHeight), new Vector2(0.5f, 0.5f), bgTop, bgBottom, 0f, 0);
         BoardBackground background = gradient.gameObject.AddComponent<BoardBackground>();
@@ -58,7 +58,7 @@ public static class BoardSceneBuilder
         for (int lane = 1; lane < KeyfallGamePlay.TILE_COLUMN; lane++)
         {
             SceneKit.Sprite(boardBack.transform, "lane_line", BoardLayers.Board, new Vector3(lane * 272f - BoardCameraFit.BoardWidth * 0.5f, 0f, 0f),
-                new Vector2(3f, 6000f), new Vector2(0.5f, 0.5f), BoardPalette.LaneLine, null, 0f, 1);
+                new Vector2(3f, 6000f), new Vector2(0.5f, 0.5f), Palette.Board.LaneLine, null, 0f, 1);
         }
         NoteTouchEffect touchEffect = BoardTemplates.MakeTouchEffect(camT);
 
@@ -141,7 +141,7 @@ public static class BoardSceneBuilder
         SceneKit.Sprite(intro.transform, "panel", L, Vector3.Zero, new Vector2(900f, 300f), new Vector2(0.5f, 0.5f),
             Color.FromHex("#1A2440E6"), Color.FromHex("#0A0F1FF0"), 48f, 30);
         info.spr = SceneKit.Ellipse(intro.transform, "badge", L, new Vector3(-330f, 0f, 0f), new Vector2(170f, 170f),
-            BoardPalette.Gold, BoardPalette.GoldDeep, 31);
+            Palette.Board.Gold, Palette.Board.GoldDeep, 31);
         // A quaver drawn in shapes: head, stem and flag.
         Color ink = Color.White.WithAlpha(0.92f);
         SceneKit.Ellipse(info.spr.transform, "note_head", L, new Vector3(-14f, -30f, 0f), new Vector2(52f, 40f), ink, null, 32);
@@ -151,7 +151,7 @@ public static class BoardSceneBuilder
             bold: true, TextAlign.Left, 32);
         SceneKit.Label(intro.transform, "best_caption", L, new Vector3(-210f, -50f, 0f), "BEST", 40f, Color.White.WithAlpha(0.7f),
             bold: true, TextAlign.Left, 32);
-        info.lbHighScore = SceneKit.Label(intro.transform, "best", L, new Vector3(-90f, -50f, 0f), "0", 48f, BoardPalette.Gold,
+        info.lbHighScore = SceneKit.Label(intro.transform, "best", L, new Vector3(-90f, -50f, 0f), "0", 48f, Palette.Board.Gold,
             bold: true, TextAlign.Left, 32);
         for (int i = 0; i < info.sprite.Length; i++)
         {

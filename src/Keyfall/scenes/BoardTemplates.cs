@@ -24,7 +24,7 @@ public static class BoardTemplates
         GameObject root = SceneKit.Node("simple", parent, BoardLayers.Tiles, Vector3.Zero);
         NoteSimple note = root.AddComponent<NoteSimple>();
         AddTouchArea(root, new Vector2(NoteSimple.BASE_COLLIDER_WIDTH, NoteSimple.BASE_COLLIDER_HEIGHT), new Vector2(136f, 240f));
-        note.sprite = TileBody(root.transform, 476f, BoardPalette.TileTop, BoardPalette.TileBottom);
+        note.sprite = TileBody(root.transform, 476f, Palette.Board.TileTop, Palette.Board.TileBottom);
         return note;
     }
 
@@ -34,26 +34,26 @@ public static class BoardTemplates
         NoteMulti note = root.AddComponent<NoteMulti>();
         AddTouchArea(root, new Vector2(NoteSimple.BASE_COLLIDER_WIDTH, 700f), note.colliderOffset);
         Transform t = root.transform;
-        note.sprite = TileBody(t, 960f, BoardPalette.TileTop, BoardPalette.TileBottom);
+        note.sprite = TileBody(t, 960f, Palette.Board.TileTop, Palette.Board.TileBottom);
         note.bgSprite = SceneKit.Sprite(t, "track", BoardLayers.Tiles, new Vector3(136f, 0f, 0f), new Vector2(8f, 960f),
-            new Vector2(0.5f, 0f), BoardPalette.LongTrack, null, 4f * K, 11);
-        note.sprite43Ratio = new TilePicture(BoardPalette.LongTrack, null, 2f * K);
+            new Vector2(0.5f, 0f), Palette.Board.LongTrack, null, 4f * K, 11);
+        note.sprite43Ratio = new TilePicture(Palette.Board.LongTrack, null, 2f * K);
 
         GameObject fill = SceneKit.Node("fill", t, BoardLayers.Tiles, Vector3.Zero);
         note.objActive = fill;
         note.tailSprite = SceneKit.Sprite(fill.transform, "fill", BoardLayers.Tiles, new Vector3(Inset, 2f, 0f),
-            new Vector2(272f - 2f * Inset, 0f), LowerLeft, BoardPalette.LongFillTop, BoardPalette.LongFillBottom, Corner, 12);
+            new Vector2(272f - 2f * Inset, 0f), LowerLeft, Palette.Board.LongFillTop, Palette.Board.LongFillBottom, Corner, 12);
         fill.SetActive(false);
 
-        note.spriteHead[0] = new TilePicture(BoardPalette.MarkerHoldTop, BoardPalette.MarkerHoldBottom, 0f, ellipse: true);
-        note.spriteHead[1] = new TilePicture(BoardPalette.MarkerDoneTop, BoardPalette.MarkerDoneBottom, 0f, ellipse: true);
+        note.spriteHead[0] = new TilePicture(Palette.Board.MarkerHoldTop, Palette.Board.MarkerHoldBottom, 0f, ellipse: true);
+        note.spriteHead[1] = new TilePicture(Palette.Board.MarkerDoneTop, Palette.Board.MarkerDoneBottom, 0f, ellipse: true);
         note.headSprite = SceneKit.Ellipse(t, "marker", BoardLayers.Tiles, new Vector3(136f, 70f, 0f), new Vector2(92f, 92f),
-            BoardPalette.MarkerHoldTop, BoardPalette.MarkerHoldBottom, 14);
+            Palette.Board.MarkerHoldTop, Palette.Board.MarkerHoldBottom, 14);
 
         // The blink rides on the marker: a soft halo that pulses while the tile is held.
         GameObject blink = SceneKit.Node("blink", note.headSprite.transform, BoardLayers.Tiles, Vector3.Zero);
         SpriteRenderer halo = SceneKit.Ellipse(blink.transform, "halo", BoardLayers.Tiles, Vector3.Zero, new Vector2(190f, 190f),
-            BoardPalette.LongFillTop.WithAlpha(0.55f), null, 13);
+            Palette.Board.LongFillTop.WithAlpha(0.55f), null, 13);
         AnimationPlayer player = blink.AddComponent<AnimationPlayer>();
         player.Add(SceneKit.PulseClip(halo, "blink", 0.25f, 1f, 0.5f));
         var still = new AnimationClip("idle");
@@ -79,7 +79,7 @@ public static class BoardTemplates
         {
             TextLabel glyph = SceneKit.Label(obj.transform, "glyph", BoardLayers.Tiles, new Vector3(i * 42f, -70f, 0f), "0",
                 72f, Color.White, bold: true, TextAlign.Left, order: 15);
-            glyph.outlineColor = BoardPalette.TextShadow;
+            glyph.outlineColor = Palette.Board.TextShadow;
             label.spriteObjects.Add(glyph);
         }
         obj.SetActive(false);
@@ -91,11 +91,11 @@ public static class BoardTemplates
         GameObject root = SceneKit.Node("bonus", parent, BoardLayers.Tiles, Vector3.Zero);
         NoteBonus note = root.AddComponent<NoteBonus>();
         AddTouchArea(root, new Vector2(272f, 480f), new Vector2(136f, 240f));
-        note.sprite = TileBody(root.transform, 476f, BoardPalette.BonusTop.WithAlpha(0.28f), BoardPalette.BonusBottom.WithAlpha(0.12f));
+        note.sprite = TileBody(root.transform, 476f, Palette.Board.BonusTop.WithAlpha(0.28f), Palette.Board.BonusBottom.WithAlpha(0.12f));
         GameObject gem = SceneKit.Node("gem", root.transform, BoardLayers.Tiles, new Vector3(136f, 240f, 0f));
-        SceneKit.Ellipse(gem.transform, "glow", BoardLayers.Tiles, Vector3.Zero, new Vector2(200f, 200f), BoardPalette.BonusTop.WithAlpha(0.25f), null, 11);
+        SceneKit.Ellipse(gem.transform, "glow", BoardLayers.Tiles, Vector3.Zero, new Vector2(200f, 200f), Palette.Board.BonusTop.WithAlpha(0.25f), null, 11);
         SceneKit.Sprite(gem.transform, "stone", BoardLayers.Tiles, Vector3.Zero, new Vector2(96f, 124f), new Vector2(0.5f, 0.5f),
-            BoardPalette.BonusTop, BoardPalette.BonusBottom, 30f * K, 12);
+            Palette.Board.BonusTop, Palette.Board.BonusBottom, 30f * K, 12);
         SceneKit.Ellipse(gem.transform, "shine", BoardLayers.Tiles, new Vector3(-16f, 28f, 0f), new Vector2(26f, 34f), Color.White.WithAlpha(0.8f), null, 13);
         note.gem = gem;
         return note;
@@ -107,10 +107,10 @@ public static class BoardTemplates
         NoteStart note = root.AddComponent<NoteStart>();
         AddTouchArea(root, new Vector2(272f, 480f), new Vector2(136f, 240f));
         Transform t = root.transform;
-        note.sprite = TileBody(t, 476f, BoardPalette.StartTop, BoardPalette.StartBottom);
+        note.sprite = TileBody(t, 476f, Palette.Board.StartTop, Palette.Board.StartBottom);
 
         note.textStart = SceneKit.Label(t, "caption", BoardLayers.Tiles, new Vector3(136f, 270f, 0f), "START", 84f, Color.White, bold: true, order: 12);
-        note.textStart.outlineColor = BoardPalette.TextShadow;
+        note.textStart.outlineColor = Palette.Board.TextShadow;
         SceneKit.Label(note.textStart.transform, "hint", BoardLayers.Tiles, new Vector3(0f, -100f, 0f), "tap · D F J K", 36f,
             Color.White.WithAlpha(0.85f), order: 12);
 
@@ -136,7 +136,7 @@ public static class BoardTemplates
         GameObject root = SceneKit.Node("die", parent, BoardLayers.BoardEffects, Vector3.Zero);
         NoteDie marker = root.AddComponent<NoteDie>();
         marker.sprite = SceneKit.Sprite(root.transform, "picture", BoardLayers.BoardEffects, new Vector3(Inset, 2f, 0f),
-            new Vector2(272f - 2f * Inset, 476f), LowerLeft, BoardPalette.WrongTouch, BoardPalette.WrongTouch.WithAlpha(0.6f), Corner, 20);
+            new Vector2(272f - 2f * Inset, 476f), LowerLeft, Palette.Board.WrongTouch, Palette.Board.WrongTouch.WithAlpha(0.6f), Corner, 20);
         AnimationPlayer player = root.AddComponent<AnimationPlayer>();
         player.Add(SceneKit.PulseClip(marker.sprite, "flash", 0.55f, 1f, 0.3f));
         player.Play("flash");
@@ -148,7 +148,7 @@ public static class BoardTemplates
         GameObject root = SceneKit.Node("touch_effect", parent, BoardLayers.BoardEffects, Vector3.Zero);
         NoteTouchEffect effect = root.AddComponent<NoteTouchEffect>();
         SpriteRenderer glow = SceneKit.Ellipse(root.transform, "glow", BoardLayers.BoardEffects, Vector3.Zero, new Vector2(240f, 240f),
-            BoardPalette.LongFillTop.WithAlpha(0.7f), BoardPalette.LongFillBottom.WithAlpha(0.35f), 30);
+            Palette.Board.LongFillTop.WithAlpha(0.7f), Palette.Board.LongFillBottom.WithAlpha(0.35f), 30);
         glow.enabled = false;
         effect.spriteRenderer = glow;
         Transform gt = glow.transform;

@@ -45,7 +45,7 @@ public sealed class QuickPlayDriver : Component
         GameObject top = GameObject.FindObjectOfType<BoardCameraFit>()?.top?.gameObject ?? obj;
         driver.message = SceneKit.Label(top.transform, "quick_play_message", BoardLayers.Hud,
             new Vector3(BoardCameraFit.BoardWidth * 0.5f, -1000f, 0f), "Preparing…", 58f, Color.White, bold: true, order: 70);
-        driver.message.outlineColor = BoardPalette.TextShadow;
+        driver.message.outlineColor = Palette.Board.TextShadow;
         SceneKit.Sprite(driver.message.transform, "pill", BoardLayers.Hud, Vector3.Zero, new Vector2(820f, 120f), new Vector2(0.5f, 0.5f),
             Color.FromHex("#0A0F1FCC"), Color.FromHex("#0A0F1FEE"), 60f, 69);
         return driver;
