@@ -85,10 +85,10 @@ internal static class FrameBench
         int rc = host.Run();
         tracer?.Print();
         int measured = probe.endFrame - probe.startFrame;
-        double perFrame(long ticks) => ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, measured);
+        double PerFrame(long ticks) => ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, measured);
         Console.WriteLine($"frame (window {host.Viewport.GameWidth}x{host.Viewport.GameHeight}{(startup ? ", start-up scene" : $", {(s_noObjects ? 0 : Objects)} objects + {(s_noTasks ? 0 : Tasks)} tasks")}): {measured} frames, " +
-            $"whole frame {perFrame(probe.endTicks - probe.startTicks):F1} us, scene draw {perFrame(probe.endDrawTicks - probe.startDrawTicks):F1} us, " +
-            $"scale + present {perFrame(probe.endPresentTicks - probe.startPresentTicks):F1} us, " +
+            $"whole frame {PerFrame(probe.endTicks - probe.startTicks):F1} us, scene draw {PerFrame(probe.endDrawTicks - probe.startDrawTicks):F1} us, " +
+            $"scale + present {PerFrame(probe.endPresentTicks - probe.startPresentTicks):F1} us, " +
             $"{(double)(probe.endBytes - probe.startBytes) / Math.Max(1, measured):F1} bytes/frame");
         return rc;
     }

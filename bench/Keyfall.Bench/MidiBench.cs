@@ -1,5 +1,5 @@
-using NAudioMidi = NAudio.Midi;
 using Vantor.Keyfall;
+using NAudioMidi = NAudio.Midi;
 
 namespace Keyfall.Bench;
 

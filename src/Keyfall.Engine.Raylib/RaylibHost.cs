@@ -115,7 +115,7 @@ public sealed class RaylibHost : GameHost
         }
         if (_window.ScreenshotPath is not null && !_screenshotTaken && !_screenshotFailed)
         {
-            Console.Error.WriteLine($"The window closed before the screenshot frame; no PNG was written to {_window.ScreenshotPath}.");
+            Log.Error($"The window closed before the screenshot frame; no PNG was written to {_window.ScreenshotPath}.");
             return 1;
         }
         return _screenshotFailed ? 1 : 0;
@@ -179,7 +179,7 @@ public sealed class RaylibHost : GameHost
             Log.Info($"Screenshot of frame {Time.frameCount} saved to {path}.");
             return;
         }
-        Console.Error.WriteLine($"The screenshot could not be saved to {path}: {problem.TrimEnd('.')}.");
+        Log.Error($"The screenshot could not be saved to {path}: {problem.TrimEnd('.')}.");
         _screenshotFailed = true;
     }
 

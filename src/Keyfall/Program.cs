@@ -1,3 +1,5 @@
+#pragma warning disable RS0030 // the command line answers on the console before any host runs
+
 namespace Vantor.Keyfall;
 
 internal static class Program

@@ -1,5 +1,7 @@
 using Vantor.Keyfall;
 
+#pragma warning disable RS0030 // a command-line tool: its output is the console
+
 namespace Vantor.Keyfall.SongTool;
 
 /// <summary>

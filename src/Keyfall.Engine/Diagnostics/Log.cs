@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 
+#pragma warning disable RS0030 // the log is the one place that writes to the console, in local time
+
 namespace Vantor.Engine.Diagnostics;
 
 /// <summary>

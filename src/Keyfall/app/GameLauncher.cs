@@ -6,6 +6,8 @@ using Vantor.Engine.Platform;
 using Vantor.Engine.Raylib;
 using Vantor.Engine.Raylib.Audio;
 
+#pragma warning disable RS0030 // the command line answers on the console: errors that stop the program before a host runs
+
 namespace Vantor.Keyfall;
 
 /// <summary>

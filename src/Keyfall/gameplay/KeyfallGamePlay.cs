@@ -141,7 +141,10 @@ public partial class KeyfallGamePlay : Component
 
         tilesContainer?.SetActive(true);
         InGameUIController.Instance.ResetForNewGame();
+        // The one forced collection: behind the start tile, before the run, where a pause is not felt.
+#pragma warning disable RS0030
         GC.Collect();
+#pragma warning restore RS0030
     }
 
     public void StartGame()

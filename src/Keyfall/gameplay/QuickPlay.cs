@@ -42,7 +42,9 @@ public static class QuickPlay
         {
             string cause = e is MidiLoadException { InnerException: { } inner } ? inner.Message : e.Message;
             string line = MidiLoadException.LoadFailedMessage + " " + (cause == MidiLoadException.LoadFailedMessage ? "The file is not a MIDI file it can read." : cause);
+#pragma warning disable RS0030 // --play of a bad file stops the program before a host runs: the console is where it is said
             Console.Error.WriteLine(line);
+#pragma warning restore RS0030
             pending = null;
             return false;
         }

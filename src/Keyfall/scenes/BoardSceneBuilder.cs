@@ -133,25 +133,25 @@ public static class BoardSceneBuilder
     /// <summary>The intro board: the song's title tile, shown until the run starts.</summary>
     private static GameObject IntroBoard(Transform top, KeyfallGamePlay gameplay)
     {
-        const int L = BoardLayers.Hud;
-        GameObject intro = SceneKit.Node("intro", top, L, new Vector3(BoardCameraFit.BoardWidth * 0.5f, -640f, 0f));
+        const int hud = BoardLayers.Hud;
+        GameObject intro = SceneKit.Node("intro", top, hud, new Vector3(BoardCameraFit.BoardWidth * 0.5f, -640f, 0f));
         InfoTile info = intro.AddComponent<InfoTile>();
-        SceneKit.Sprite(intro.transform, "panel_edge", L, Vector3.Zero, new Vector2(906f, 306f), new Vector2(0.5f, 0.5f),
+        SceneKit.Sprite(intro.transform, "panel_edge", hud, Vector3.Zero, new Vector2(906f, 306f), new Vector2(0.5f, 0.5f),
             Color.White.WithAlpha(0.28f), Color.White.WithAlpha(0.08f), 51f, 29);
-        SceneKit.Sprite(intro.transform, "panel", L, Vector3.Zero, new Vector2(900f, 300f), new Vector2(0.5f, 0.5f),
+        SceneKit.Sprite(intro.transform, "panel", hud, Vector3.Zero, new Vector2(900f, 300f), new Vector2(0.5f, 0.5f),
             Color.FromHex("#1A2440E6"), Color.FromHex("#0A0F1FF0"), 48f, 30);
-        info.spr = SceneKit.Ellipse(intro.transform, "badge", L, new Vector3(-330f, 0f, 0f), new Vector2(170f, 170f),
+        info.spr = SceneKit.Ellipse(intro.transform, "badge", hud, new Vector3(-330f, 0f, 0f), new Vector2(170f, 170f),
             Palette.Board.Gold, Palette.Board.GoldDeep, 31);
         // A quaver drawn in shapes: head, stem and flag.
         Color ink = Color.White.WithAlpha(0.92f);
-        SceneKit.Ellipse(info.spr.transform, "note_head", L, new Vector3(-14f, -30f, 0f), new Vector2(52f, 40f), ink, null, 32);
-        SceneKit.Sprite(info.spr.transform, "note_stem", L, new Vector3(8f, -30f, 0f), new Vector2(9f, 92f), new Vector2(0.5f, 0f), ink, null, 4f, 32);
-        SceneKit.Sprite(info.spr.transform, "note_flag", L, new Vector3(8f, 62f, 0f), new Vector2(34f, 14f), new Vector2(0f, 1f), ink, null, 7f, 32);
-        info.lbSongTitle = SceneKit.Label(intro.transform, "title", L, new Vector3(-210f, 50f, 0f), string.Empty, 62f, Color.White,
+        SceneKit.Ellipse(info.spr.transform, "note_head", hud, new Vector3(-14f, -30f, 0f), new Vector2(52f, 40f), ink, null, 32);
+        SceneKit.Sprite(info.spr.transform, "note_stem", hud, new Vector3(8f, -30f, 0f), new Vector2(9f, 92f), new Vector2(0.5f, 0f), ink, null, 4f, 32);
+        SceneKit.Sprite(info.spr.transform, "note_flag", hud, new Vector3(8f, 62f, 0f), new Vector2(34f, 14f), new Vector2(0f, 1f), ink, null, 7f, 32);
+        info.lbSongTitle = SceneKit.Label(intro.transform, "title", hud, new Vector3(-210f, 50f, 0f), string.Empty, 62f, Color.White,
             bold: true, TextAlign.Left, 32);
-        SceneKit.Label(intro.transform, "best_caption", L, new Vector3(-210f, -50f, 0f), "BEST", 40f, Color.White.WithAlpha(0.7f),
+        SceneKit.Label(intro.transform, "best_caption", hud, new Vector3(-210f, -50f, 0f), "BEST", 40f, Color.White.WithAlpha(0.7f),
             bold: true, TextAlign.Left, 32);
-        info.lbHighScore = SceneKit.Label(intro.transform, "best", L, new Vector3(-90f, -50f, 0f), "0", 48f, Palette.Board.Gold,
+        info.lbHighScore = SceneKit.Label(intro.transform, "best", hud, new Vector3(-90f, -50f, 0f), "0", 48f, Palette.Board.Gold,
             bold: true, TextAlign.Left, 32);
         for (int i = 0; i < info.sprite.Length; i++)
         {

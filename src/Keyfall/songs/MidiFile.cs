@@ -81,6 +81,7 @@ public sealed class MidiFile
     }
 
     /// <summary>Every event of the given kinds, tracks in index order and events in file order.</summary>
+#pragma warning disable IDE1006 // the reader's own name for it, kept as the format code has always called it
     public List<MidiEvent> getAllMidiEventsofType(MidiHelper.MidiChannelEvent channelEvent, MidiHelper.MidiMetaEvent metaEvent)
     {
         var found = new List<MidiEvent>();
@@ -97,6 +98,7 @@ public sealed class MidiFile
 
         return found;
     }
+#pragma warning restore IDE1006
 
     /// <summary>
     /// Tempo in one unit from the other: 2^denominator × 0.25 × (60000000 / value), the division in

@@ -72,8 +72,8 @@ public class UnreadableProfileTests : IDisposable
     [Fact]
     public void A_profile_file_that_cannot_be_opened_is_not_replaced_by_a_fresh_profile()
     {
-        const string Kept = "{\"life\":7,\"diamond\":1234,\"listHighscore\":[],\"listBoughtSongs\":[],\"listFavoriteSongs\":[]}";
-        File.WriteAllText(ProfilePath, Kept);
+        const string kept = "{\"life\":7,\"diamond\":1234,\"listHighscore\":[],\"listBoughtSongs\":[],\"listFavoriteSongs\":[]}";
+        File.WriteAllText(ProfilePath, kept);
         using (var locked = new FileStream(ProfilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
         using (DataScope data = new DataScope(folder).Start())
         {
@@ -82,7 +82,7 @@ public class UnreadableProfileTests : IDisposable
             data.Profile.PushUserData();
         }
 
-        Assert.Equal(Kept, File.ReadAllText(ProfilePath));
+        Assert.Equal(kept, File.ReadAllText(ProfilePath));
     }
 
     [Fact]
