@@ -9,5 +9,6 @@ public static class GameScenes
     {
         SceneLoader.Register(KeyfallGame.StartScene, StartupScene.Build);
         ScreenGallery.RegisterScene();
+        QuickPlay.RegisterScene();
     }
 }

@@ -16,7 +16,11 @@ public static class KeyfallGame
             SceneLoader.LoadScene(ScreenGallery.SceneName, data: screen);
             return;
         }
-        if (QuickPlay.IsPending) { QuickPlay.Open(); return; }
+        if (options.QuickPlayRequest is { } request)
+        {
+            QuickPlay.Open(request);
+            return;
+        }
         SceneLoader.LoadScene(StartScene);
     }
 }

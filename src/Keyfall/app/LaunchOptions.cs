@@ -47,6 +47,9 @@ public sealed class LaunchOptions
     /// <summary>Quick play presses every tile itself and scores them (the global auto-play switch).</summary>
     public bool AutoPlay { get; private set; }
 
+    /// <summary>The song <c>--play</c> read, once <see cref="QuickPlay.Load"/> has read it.</summary>
+    public QuickPlayRequest? QuickPlayRequest { get; internal set; }
+
     /// <summary>A verb such as "songs", or null to run the game.</summary>
     public string? Verb { get; private set; }
 

@@ -11,31 +11,21 @@ public static class QuickPlay
 {
     public const string SceneName = "QuickPlay";
 
-    private static LevelDataModel? pending;
-    private static bool listen;
-    private static bool autoPlay;
-
-    public static bool IsPending => pending != null;
-
-    /// <summary>The scene Escape goes back to from the board, or null to leave the program.</summary>
-    public static string? ReturnScene { get; private set; }
-
-    /// <summary>Reads the file named by the options; on failure prints why and returns false.</summary>
+    /// <summary>Reads the file named by the options into <see cref="LaunchOptions.QuickPlayRequest"/>; on failure prints why and returns false.</summary>
     public static bool Load(LaunchOptions options)
     {
         string path = options.PlayFile ?? string.Empty;
+        options.QuickPlayRequest = null;
         try
         {
             byte[] bytes = File.ReadAllBytes(path);
-            pending = QuickPlayLevel.FromBytes(bytes, TitleOf(path), options.TickPerTile, out SongArrangement? arrangement);
+            LevelDataModel level = QuickPlayLevel.FromBytes(bytes, TitleOf(path), options.TickPerTile, out SongArrangement? arrangement);
             if (arrangement != null)
             {
-                if (arrangement.Title is { } title) pending.songData!.name = title;
-                Vantor.Engine.Diagnostics.Log.Info(arrangement.Summary(pending.songData!.name ?? TitleOf(path)));
+                if (arrangement.Title is { } title) level.songData!.name = title;
+                Vantor.Engine.Diagnostics.Log.Info(arrangement.Summary(level.songData!.name ?? TitleOf(path)));
             }
-
-            listen = options.Listen;
-            autoPlay = options.AutoPlay;
+            options.QuickPlayRequest = new QuickPlayRequest(level, options.Listen, options.AutoPlay);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or MidiLoadException or ArgumentException)
@@ -45,32 +35,28 @@ public static class QuickPlay
 #pragma warning disable RS0030 // --play of a bad file stops the program before a host runs: the console is where it is said
             Console.Error.WriteLine(line);
 #pragma warning restore RS0030
-            pending = null;
             return false;
         }
     }
 
-    /// <summary>Reads one of our own songs from the packaged resources; on failure logs why and returns false.</summary>
-    public static bool LoadSong(SongDataModel song, bool listenMode)
+    /// <summary>Reads one of our own songs from the packaged resources; on failure logs why and returns null.</summary>
+    public static QuickPlayRequest? LoadSong(SongDataModel song, bool listenMode, string? returnScene)
     {
         byte[]? bytes = string.IsNullOrEmpty(song.songURL) ? null : Vantor.Engine.IO.Resources.LoadBytes(song.songURL);
         if (bytes is null)
         {
             Vantor.Engine.Diagnostics.Log.Error($"The song \"{song.name}\" has no MIDI file at {song.songURL}.");
-            return false;
+            return null;
         }
         try
         {
-            pending = QuickPlayLevel.FromBytes(bytes, song.name ?? TitleOf(song.songURL!), null);
-            listen = listenMode;
-            autoPlay = false;
-            return true;
+            LevelDataModel level = QuickPlayLevel.FromBytes(bytes, song.name ?? TitleOf(song.songURL!), null);
+            return new QuickPlayRequest(level, listenMode, autoPlay: false, returnScene);
         }
         catch (MidiLoadException e)
         {
             Vantor.Engine.Diagnostics.Log.Error($"{MidiLoadException.LoadFailedMessage} {song.songURL}: {e.InnerException?.Message ?? e.Message}");
-            pending = null;
-            return false;
+            return null;
         }
     }
 
@@ -83,15 +69,13 @@ public static class QuickPlay
         return words.Length == 0 ? "Untitled" : string.Join(' ', words);
     }
 
-    /// <summary>Opens the board with the file read by <see cref="Load"/>.</summary>
-    public static void Open(string? returnScene = null)
+    /// <summary>Opens the board on a level read by <see cref="Load"/> or <see cref="LoadSong"/>: the scene gets it as it opens.</summary>
+    public static void Open(QuickPlayRequest request) => SceneLoader.LoadScene(SceneName, data: request);
+
+    /// <summary>Registers the quick-play scene; it builds the board for the request it opens with.</summary>
+    public static void RegisterScene() => SceneLoader.Register(SceneName, static scene =>
     {
-        ReturnScene = returnScene;
-        LevelDataModel level = pending ?? throw new InvalidOperationException("No file was read for quick play.");
-        bool listening = listen;
-        bool auto = autoPlay;
-        pending = null;
-        SceneLoader.Register(SceneName, _ => QuickPlayDriver.Build(level, listening, auto));
-        SceneLoader.LoadScene(SceneName);
-    }
+        if (scene.openData is QuickPlayRequest request) QuickPlayDriver.Build(request);
+        else Vantor.Engine.Diagnostics.Log.Error("The quick-play scene opened without a song.");
+    });
 }

@@ -31,8 +31,12 @@ public sealed class QuickPlayDriver : Component
     private bool over;
     private float overSince;
 
-    public static QuickPlayDriver Build(LevelDataModel level, bool listen, bool autoPlay = false)
+    /// <summary>Where Escape goes from the board; null leaves the program.</summary>
+    public string? returnScene;
+
+    public static QuickPlayDriver Build(QuickPlayRequest request)
     {
+        (LevelDataModel level, bool listen, bool autoPlay, string? returnScene) = request;
         LoadProfile();
         KeyfallGamePlay gameplay = BoardSceneBuilder.Build();
         GameObject obj = SceneKit.Node("quick_play", null, BoardLayers.Hud, Vector3.Zero);
@@ -41,6 +45,7 @@ public sealed class QuickPlayDriver : Component
         driver.level = level;
         driver.listen = listen;
         driver.autoPlay = autoPlay && !listen;
+        driver.returnScene = returnScene;
         GameConsts.isPlayAuto = driver.autoPlay;
         GameObject top = GameObject.FindObjectOfType<BoardCameraFit>()?.top?.gameObject ?? obj;
         driver.message = SceneKit.Label(top.transform, "quick_play_message", BoardLayers.Hud,
@@ -145,7 +150,7 @@ public sealed class QuickPlayDriver : Component
         if (Input.BackPressed)
         {
             if (gameplay != null && gameplay.CurrentGameStage == KeyfallGamePlay.GameState.AutoPlay) gameplay.StopAutoPlay();
-            else if (QuickPlay.ReturnScene is { } back) Vantor.Engine.Scenes.SceneLoader.LoadScene(back);
+            else if (returnScene is { } back) Vantor.Engine.Scenes.SceneLoader.LoadScene(back);
             else Application.Quit();
             return;
         }

@@ -116,7 +116,6 @@ public sealed class StartupSongPicker : Component
 
     private static void Play(SongDataModel song, bool listen)
     {
-        if (!QuickPlay.LoadSong(song, listen)) return;
-        QuickPlay.Open(returnScene: KeyfallGame.StartScene);
+        if (QuickPlay.LoadSong(song, listen, returnScene: KeyfallGame.StartScene) is { } request) QuickPlay.Open(request);
     }
 }

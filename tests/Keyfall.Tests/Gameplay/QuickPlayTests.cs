@@ -144,7 +144,7 @@ public class QuickPlayTests
                 }
                 Assert.StartsWith(MidiLoadException.LoadFailedMessage + " ", error.ToString());
                 Assert.True(error.ToString().Trim().Length > MidiLoadException.LoadFailedMessage.Length + 3);
-                Assert.False(QuickPlay.IsPending);
+                Assert.Null(options.QuickPlayRequest);
             }
         }
         finally
@@ -162,8 +162,8 @@ public class QuickPlayTests
         File.WriteAllBytes(file, OwnLayout());
         Assert.True(LaunchOptions.TryParse(new[] { "--play", file }, out LaunchOptions options, out _));
         Assert.True(QuickPlay.Load(options));
-        QuickPlay.Open();
-        Assert.False(QuickPlay.IsPending);
+        GameScenes.RegisterAll();
+        QuickPlay.Open(options.QuickPlayRequest!);
         scope.Host.StepSeconds(1.5);
 
         KeyfallGamePlay gameplay = Vantor.Engine.Core.GameObject.FindObjectOfType<KeyfallGamePlay>()!;

@@ -279,7 +279,8 @@ public class SongArrangerTests
         }
 
         Assert.True(MidiPlayer.Instance.isInitialized);
-        QuickPlay.Open();
+        GameScenes.RegisterAll();
+        QuickPlay.Open(options.QuickPlayRequest!);
         KeyfallGamePlay? gameplay = null;
         Assert.True(scope.Host.StepUntil(() => (gameplay = GameObject.FindObjectOfType<KeyfallGamePlay>()) != null, 10));
         Assert.True(scope.Host.StepUntil(() => gameplay!.CurrentGameStage == KeyfallGamePlay.GameState.AutoPlay, 60 * 10));
