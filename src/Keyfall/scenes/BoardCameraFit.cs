@@ -6,7 +6,8 @@ namespace Vantor.Keyfall;
 
 /// <summary>
 /// Keeps the cameras showing the full width of the four lanes, whatever the game area's shape: the
-/// visible height follows the aspect, and everything anchored to the screen's edges moves with it.
+/// visible height follows the aspect, and the background fills it (the HUD is a UI root and lays
+/// itself out).
 /// The board lives in world units of <see cref="WorldPerBoardUnit"/> per board unit; the HUD and the
 /// background use one world unit per board unit.
 /// </summary>
@@ -26,7 +27,6 @@ public sealed class BoardCameraFit : Component
 
     public Camera[] screenCameras = Array.Empty<Camera>();
     public Transform[] screenRigs = Array.Empty<Transform>();
-    public Transform? top;
     public SpriteRenderer? background;
     public Transform? snow;
 
@@ -50,7 +50,6 @@ public sealed class BoardCameraFit : Component
         float h = ScreenViewHeight;
         for (int i = 0; i < screenCameras.Length; i++) screenCameras[i].orthographicSize = h * 0.5f;
         for (int i = 0; i < screenRigs.Length; i++) screenRigs[i].localPosition = new Vector3(BoardWidth * 0.5f, h * 0.5f, 0f);
-        if (top != null) top.localPosition = new Vector3(0f, h, 0f);
         if (background != null)
         {
             background.transform.localPosition = new Vector3(BoardWidth * 0.5f, h * 0.5f, 0f);

@@ -3,6 +3,7 @@ using Vantor.Engine.Core;
 using Vantor.Engine.Physics;
 using Vantor.Engine.Rendering;
 using Vantor.Engine.Scheduling;
+using Vantor.Engine.UI;
 
 namespace Vantor.Keyfall;
 
@@ -14,7 +15,10 @@ namespace Vantor.Keyfall;
 /// </summary>
 public static class BoardSceneBuilder
 {
-    public static KeyfallGamePlay Build()
+    public static KeyfallGamePlay Build() => Build(out _);
+
+    /// <summary>Builds the board and gives back the HUD's top-left corner, where the scene hangs what it adds.</summary>
+    public static KeyfallGamePlay Build(out UiRect hudTop)
     {
         float viewHeight = BoardCameraFit.ScreenViewHeight;
         float screenScale = 0.5625f / Screen.aspect;
@@ -94,24 +98,23 @@ public static class BoardSceneBuilder
         gameplay.particleBubble = bubbles;
         gameplay.particleSnow = snow;
 
-        // The HUD hangs from the top edge of the screen.
-        GameObject hudRig = SceneKit.Node("hud_rig", null, BoardLayers.Hud, Vector3.Zero);
-        Camera hudCamera = MakeCamera(hudRig.transform, "hud_camera", 2f, 1 << BoardLayers.Hud, null, viewHeight);
-        GameObject hudRoot = SceneKit.Node("hud", null, BoardLayers.Hud, Vector3.Zero);
-        GameObject top = SceneKit.Node("top", hudRoot.transform, BoardLayers.Hud, new Vector3(0f, viewHeight, 0f));
+        // The HUD: a UI root as wide as the board, drawn over it; everything hangs from its top-left
+        // corner, which layout keeps at the screen's top edge whatever the aspect.
+        UiRoot hud = Ui.Root("hud", band: 0, referenceWidth: BoardCameraFit.BoardWidth, layer: BoardLayers.Hud);
+        UiRect top = Ui.Node("top", hud.transform).Anchor(Anchor.TopLeft).Size(0f, 0f);
+        hudTop = top;
         GameObject diamondsObj = SceneKit.Node("diamond_effect", null, BoardLayers.Hud, Vector3.Zero);
         DiamondEffectController diamonds = diamondsObj.AddComponent<DiamondEffectController>();
-        BoardHud.Build(top.transform, gameplay, diamonds, hudCamera);
+        BoardHud.Build(top, gameplay, diamonds);
         SaveProblemNotice.Build(top.transform, BoardLayers.Hud, new Vector3(BoardCameraFit.BoardWidth * 0.5f, -370f, 0f), 2f, 90);
         gameplay.tilesContainer = IntroBoard(top.transform, gameplay);
 
         BoardCameraFit fit = controllerObj.AddComponent<BoardCameraFit>();
         fit.boardCamera = noteCamera;
         fit.boardRig = camRig.transform;
-        fit.screenCameras = new[] { bgCamera, hudCamera };
-        fit.screenRigs = new[] { bgRig.transform, hudRig.transform };
+        fit.screenCameras = new[] { bgCamera };
+        fit.screenRigs = new[] { bgRig.transform };
         fit.bottomRight = bottomRight.transform;
-        fit.top = top.transform;
         fit.background = gradient;
         fit.snow = snow.transform;
         fit.Fit();
@@ -137,22 +140,22 @@ public static class BoardSceneBuilder
         GameObject intro = SceneKit.Node("intro", top, hud, new Vector3(BoardCameraFit.BoardWidth * 0.5f, -640f, 0f));
         InfoTile info = intro.AddComponent<InfoTile>();
         SceneKit.Sprite(intro.transform, "panel_edge", hud, Vector3.Zero, new Vector2(906f, 306f), new Vector2(0.5f, 0.5f),
-            Color.White.WithAlpha(0.28f), Color.White.WithAlpha(0.08f), 51f, 29);
+            Color.White.WithAlpha(0.28f), Color.White.WithAlpha(0.08f), 51f);
         SceneKit.Sprite(intro.transform, "panel", hud, Vector3.Zero, new Vector2(900f, 300f), new Vector2(0.5f, 0.5f),
-            Color.FromHex("#1A2440E6"), Color.FromHex("#0A0F1FF0"), 48f, 30);
+            Color.FromHex("#1A2440E6"), Color.FromHex("#0A0F1FF0"), 48f);
         info.spr = SceneKit.Ellipse(intro.transform, "badge", hud, new Vector3(-330f, 0f, 0f), new Vector2(170f, 170f),
-            Palette.Board.Gold, Palette.Board.GoldDeep, 31);
+            Palette.Board.Gold, Palette.Board.GoldDeep);
         // A quaver drawn in shapes: head, stem and flag.
         Color ink = Color.White.WithAlpha(0.92f);
-        SceneKit.Ellipse(info.spr.transform, "note_head", hud, new Vector3(-14f, -30f, 0f), new Vector2(52f, 40f), ink, null, 32);
-        SceneKit.Sprite(info.spr.transform, "note_stem", hud, new Vector3(8f, -30f, 0f), new Vector2(9f, 92f), new Vector2(0.5f, 0f), ink, null, 4f, 32);
-        SceneKit.Sprite(info.spr.transform, "note_flag", hud, new Vector3(8f, 62f, 0f), new Vector2(34f, 14f), new Vector2(0f, 1f), ink, null, 7f, 32);
+        SceneKit.Ellipse(info.spr.transform, "note_head", hud, new Vector3(-14f, -30f, 0f), new Vector2(52f, 40f), ink, null);
+        SceneKit.Sprite(info.spr.transform, "note_stem", hud, new Vector3(8f, -30f, 0f), new Vector2(9f, 92f), new Vector2(0.5f, 0f), ink, null, 4f);
+        SceneKit.Sprite(info.spr.transform, "note_flag", hud, new Vector3(8f, 62f, 0f), new Vector2(34f, 14f), new Vector2(0f, 1f), ink, null, 7f);
         info.lbSongTitle = SceneKit.Label(intro.transform, "title", hud, new Vector3(-210f, 50f, 0f), string.Empty, 62f, Color.White,
-            bold: true, TextAlign.Left, 32);
+            bold: true, TextAlign.Left);
         SceneKit.Label(intro.transform, "best_caption", hud, new Vector3(-210f, -50f, 0f), "BEST", 40f, Color.White.WithAlpha(0.7f),
-            bold: true, TextAlign.Left, 32);
+            bold: true, TextAlign.Left);
         info.lbHighScore = SceneKit.Label(intro.transform, "best", hud, new Vector3(-90f, -50f, 0f), "0", 48f, Palette.Board.Gold,
-            bold: true, TextAlign.Left, 32);
+            bold: true, TextAlign.Left);
         for (int i = 0; i < info.sprite.Length; i++)
         {
             float hue = i / 10f;

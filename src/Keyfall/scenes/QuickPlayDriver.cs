@@ -6,6 +6,7 @@ using Vantor.Engine.Platform;
 using Vantor.Engine.Rendering;
 using Vantor.Engine.Scheduling;
 using Vantor.Engine.Timing;
+using Vantor.Engine.UI;
 using Vantor.Utils;
 
 namespace Vantor.Keyfall;
@@ -27,6 +28,13 @@ public sealed class QuickPlayDriver : Component
     public bool autoPlay;
     public TextLabel? message;
 
+    /// <summary>The pill behind the message: shown with it.</summary>
+    public GameObject? messagePanel;
+
+    private static readonly PanelStyle MessagePill = new() { color = Color.FromHex("#0A0F1FCC"), gradientBottom = Color.FromHex("#0A0F1FEE"), cornerRadius = 60f, padding = Padding.Symmetric(40f, 0f), blocksPointers = false };
+
+    private static readonly LabelStyle MessageText = new() { fontSize = 58f, bold = true, color = Color.White, outline = Palette.Board.TextShadow, overflow = Vantor.Engine.Text.TextOverflow.Shrink };
+
     private bool prepared;
     private bool over;
     private float overSince;
@@ -38,7 +46,7 @@ public sealed class QuickPlayDriver : Component
     {
         (LevelDataModel level, bool listen, bool autoPlay, string? returnScene) = request;
         LoadProfile();
-        KeyfallGamePlay gameplay = BoardSceneBuilder.Build();
+        KeyfallGamePlay gameplay = BoardSceneBuilder.Build(out UiRect hudTop);
         GameObject obj = SceneKit.Node("quick_play", null, BoardLayers.Hud, Vector3.Zero);
         QuickPlayDriver driver = obj.AddComponent<QuickPlayDriver>();
         driver.gameplay = gameplay;
@@ -47,12 +55,9 @@ public sealed class QuickPlayDriver : Component
         driver.autoPlay = autoPlay && !listen;
         driver.returnScene = returnScene;
         GameConsts.isPlayAuto = driver.autoPlay;
-        GameObject top = GameObject.FindObjectOfType<BoardCameraFit>()?.top?.gameObject ?? obj;
-        driver.message = SceneKit.Label(top.transform, "quick_play_message", BoardLayers.Hud,
-            new Vector3(BoardCameraFit.BoardWidth * 0.5f, -1000f, 0f), "Preparing…", 58f, Color.White, bold: true, order: 70);
-        driver.message.outlineColor = Palette.Board.TextShadow;
-        SceneKit.Sprite(driver.message.transform, "pill", BoardLayers.Hud, Vector3.Zero, new Vector2(820f, 120f), new Vector2(0.5f, 0.5f),
-            Color.FromHex("#0A0F1FCC"), Color.FromHex("#0A0F1FEE"), 60f, 69);
+        SpriteRenderer pill = hudTop.Panel(MessagePill, "quick_play_message").Anchor(Anchor.Center).Offset(BoardCameraFit.BoardWidth * 0.5f, -1000f).Size(820f, 120f);
+        driver.message = pill.Rect().Label(MessageText, "Preparing…", "text").Anchor(Anchor.Stretch);
+        driver.messagePanel = pill.gameObject;
         return driver;
     }
 
@@ -141,7 +146,7 @@ public sealed class QuickPlayDriver : Component
     private void ShowMessage(string? text)
     {
         if (message == null) return;
-        message.gameObject.SetActive(text != null);
+        (messagePanel ?? message.gameObject).SetActive(text != null);
         if (text != null) message.text = text;
     }
 

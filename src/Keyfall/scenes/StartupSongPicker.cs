@@ -1,62 +1,60 @@
-using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.Input;
 using Vantor.Engine.IO;
 using Vantor.Engine.Platform;
 using Vantor.Engine.Rendering;
+using Vantor.Engine.Text;
+using Vantor.Engine.UI;
 
 namespace Vantor.Keyfall;
 
 /// <summary>
-/// Lets the start-up screen play our songs until the song lists arrive: Left and Right pick a song
-/// of the catalogue, Enter or a click plays it on the board, Space listens to it, Escape leaves.
+/// Lets the start-up screen play our songs until the song lists arrive: a panel showing one song of the
+/// catalogue. Left and Right pick another, Enter or a click plays it on the board, Space listens to it,
+/// Escape leaves. It holds the keyboard focus from the start, so its keys reach it through the UI.
 /// </summary>
-public sealed class StartupSongPicker : Component
+public sealed class StartupSongPicker : Interactable
 {
     private List<SongDataModel> _songs = new();
     private int _index;
     private TextLabel? _title;
     private TextLabel? _author;
+    private SpriteRenderer? _panel;
 
     public IReadOnlyList<SongDataModel> Songs => _songs;
 
     public int Index => _index;
 
-    /// <summary>Builds the picker's labels under the title and reads the packaged catalogue.</summary>
-    public static StartupSongPicker Build(float y)
+    public override bool focusable => true;
+
+    protected override bool WantsUpdate => true;
+
+    private static readonly PanelStyle Pill = new()
     {
-        var obj = new GameObject("Song picker");
-        obj.transform.localPosition = new Vector3(0f, y, 0f);
-        StartupSongPicker picker = obj.AddComponent<StartupSongPicker>();
-        // A dark pill keeps the song's name readable over the falling tiles.
-        var pill = new GameObject("Picker panel", obj.transform);
-        pill.transform.localPosition = new Vector3(0f, -46f, 0f);
-        SpriteRenderer panel = pill.AddComponent<SpriteRenderer>();
-        panel.size = new Vector2(500f, 150f);
-        panel.cornerRadius = 28f;
-        panel.color = Color.FromHex("#0B0C22D0");
-        panel.gradientBottom = Color.FromHex("#070818E8");
-        panel.sortingOrder = 31;
-        picker._title = Label(obj.transform, "Song title", new Vector3(0f, 0f, 0f), 40f, Color.White, bold: true);
-        picker._author = Label(obj.transform, "Song author", new Vector3(0f, -46f, 0f), 26f, Color.FromHex("#B9C0FF"), bold: false);
-        Label(obj.transform, "Hint", new Vector3(0f, -100f, 0f), 22f, Color.FromHex("#8E95D8"), bold: false).text =
-            "Left/Right: choose  ·  Enter or click: play  ·  Space: listen";
+        color = Palette.Ink.WithAlpha(0.82f),
+        gradientBottom = Palette.Night.WithAlpha(0.91f),
+        cornerRadius = 56f,
+        padding = Padding.Symmetric(48f, 0f),
+        blocksPointers = false,
+    };
+
+    /// <summary>Builds the picker's panel under <paramref name="root"/>, its centre <paramref name="y"/> above the middle, and reads the packaged catalogue.</summary>
+    public static StartupSongPicker Build(UiRect root, float y)
+    {
+        SpriteRenderer panel = root.Panel(Pill, "Song picker").Anchor(Anchor.Center).Offset(0f, y).Size(1000f, 300f);
+        StartupSongPicker picker = panel.gameObject.AddComponent<StartupSongPicker>();
+        picker._panel = panel;
+        UiRect r = panel.Rect();
+        LabelStyle shadowed = new() { outline = Palette.Night.WithAlpha(0.6f), overflow = TextOverflow.Ellipsis };
+        picker._title = r.Label(shadowed with { fontSize = 80f, bold = true, color = Palette.Text }, "", "Song title").Stretch(48f, 48f, 34f, 186f);
+        picker._author = r.Label(shadowed with { fontSize = 52f, color = Palette.TextSoft }, "", "Song author").Stretch(48f, 48f, 122f, 118f);
+        r.Label(shadowed with { fontSize = 44f, color = Palette.TextMuted }, "Left/Right: choose  ·  Enter or click: play  ·  Space: listen", "Hint")
+            .Stretch(32f, 32f, 216f, 40f).overflow = TextOverflow.Shrink;
         picker.LoadCatalogue();
         return picker;
     }
 
-    private static TextLabel Label(Transform parent, string name, Vector3 at, float size, Color color, bool bold)
-    {
-        var obj = new GameObject(name, parent);
-        obj.transform.localPosition = at;
-        TextLabel label = obj.AddComponent<TextLabel>();
-        label.fontSize = size;
-        label.color = color;
-        label.bold = bold;
-        label.outlineColor = Color.FromHex("#07081899");
-        label.sortingOrder = 32;
-        return label;
-    }
+    protected override void OnEnable() => Focus(visible: false);
 
     private void LoadCatalogue()
     {
@@ -92,30 +90,33 @@ public sealed class StartupSongPicker : Component
 
     protected override void Update()
     {
-        if (Input.BackPressed)
-        {
-            Application.Quit();
-            return;
-        }
-        if (Input.GetKeyDown(Key.Left)) Move(-1);
-        if (Input.GetKeyDown(Key.Right)) Move(1);
-        bool listen = Input.GetKeyDown(Key.Space);
-        bool play = Input.GetKeyDown(Key.Enter) || MouseOrTouchBegan();
-        if ((listen || play) && _songs.Count > 0) Play(_songs[_index], listen);
+        if (Input.BackPressed) Application.Quit();
     }
 
-    private static bool MouseOrTouchBegan()
+    protected override bool OnKey(Key key)
     {
-        ReadOnlySpan<Touch> touches = Input.touches;
-        for (int i = 0; i < touches.Length; i++)
+        switch (key)
         {
-            if (touches[i].phase == TouchPhase.Began && touches[i].fingerId < Input.LaneKeyFingerBase) return true;
+            case Key.Left: Move(-1); return true;
+            case Key.Right: Move(1); return true;
+            case Key.Enter when Input.GetKeyDown(Key.Enter): PlayChosen(listen: false); return true;
+            case Key.Space when Input.GetKeyDown(Key.Space): PlayChosen(listen: true); return true;
+            default: return false;
         }
-        return false;
     }
 
-    private static void Play(SongDataModel song, bool listen)
+    protected override void OnClick() => PlayChosen(listen: false);
+
+    protected override void OnStateChanged()
     {
+        if (_panel is null) return;
+        _panel.color = isHovered ? Palette.RowTop.WithAlpha(0.9f) : Palette.Ink.WithAlpha(0.82f);
+    }
+
+    private void PlayChosen(bool listen)
+    {
+        if (_songs.Count == 0) return;
+        SongDataModel song = _songs[_index];
         if (QuickPlay.LoadSong(song, listen, returnScene: KeyfallGame.StartScene) is { } request) QuickPlay.Open(request);
     }
 }

@@ -40,6 +40,19 @@ public static class Palette
     /// <summary>The dimming under a popup.</summary>
     public static readonly Color Shield = new(0f, 0f, 0f, 0.25f);
 
+    /// <summary>The falling tiles and the piano keys behind the start-up screen.</summary>
+    public static class Intro
+    {
+        public static readonly Color TileTop = Color.FromHex("#8B6CFF");
+        public static readonly Color TileBottom = Color.FromHex("#3B82F6");
+        public static readonly Color PlayedTop = Color.FromHex("#A5F3FC");
+        public static readonly Color PlayedBottom = Color.FromHex("#22D3EE");
+        public static readonly Color KeyTop = Color.FromHex("#C9CDEA");
+        public static readonly Color KeyBottom = Color.FromHex("#F4F5FF");
+        public static readonly Color BlackKeyTop = Color.FromHex("#0B0C1A");
+        public static readonly Color BlackKeyBottom = Color.FromHex("#2B2F52");
+    }
+
     /// <summary>The colours of the board.</summary>
     public static class Board
     {
