@@ -24,20 +24,45 @@ public class ShippedSongsTests
     }
 
     [Fact]
-    public void The_game_ships_twenty_four_songs_with_unique_ids_four_of_them_free()
+    public void The_game_ships_forty_eight_songs_with_unique_ids_a_few_free_and_the_newest_marked_new()
     {
-        Assert.Equal(24, Build.Songs.Count);
-        Assert.Equal(24, Build.Songs.Select(s => s.StoreID).Distinct().Count());
-        Assert.Equal(24, Build.Songs.Select(s => s.CatalogueEntry.ID).Distinct().Count());
-        Assert.Equal(4, Build.Songs.Count(s => s.CatalogueEntry.starsToUnlock == 0));
+        Assert.Equal(48, Build.Songs.Count);
+        Assert.Equal(48, Build.Songs.Select(s => s.StoreID).Distinct().Count());
+        Assert.Equal(48, Build.Songs.Select(s => s.CatalogueEntry.ID).Distinct().Count());
+        Assert.Equal(6, Build.Songs.Count(s => s.CatalogueEntry.starsToUnlock == 0));
         // A locked song shows a price to buy it, and no unlock asks for more stars than the songs
-        // before it can give (three each).
+        // before it can give (three each); a player meets a new song every few stars.
         List<SongDataModel> byStars = Build.Songs.Select(s => s.CatalogueEntry).Where(e => e.starsToUnlock > 0).OrderBy(e => e.starsToUnlock).ToList();
         for (int i = 0; i < byStars.Count; i++)
         {
-            Assert.True(byStars[i].starsToUnlock <= 3 * (4 + i), $"{byStars[i].name} needs more stars than can be earned before it");
+            Assert.True(byStars[i].starsToUnlock <= 3 * (6 + i), $"{byStars[i].name} needs more stars than can be earned before it");
+            if (i > 0) Assert.InRange(byStars[i].starsToUnlock - byStars[i - 1].starsToUnlock, 1, 3);
+            // The ladder climbs by difficulty.
+            if (i > 0) Assert.True(byStars[i].difficulty >= byStars[i - 1].difficulty, $"{byStars[i].name} is easier than {byStars[i - 1].name} before it");
         }
         Assert.All(Build.Songs.Select(s => s.CatalogueEntry).Where(e => e.starsToUnlock != 0), e => Assert.True(e.pricePrimary > 0));
+        Assert.All(Build.Songs, s => Assert.InRange(s.CatalogueEntry.difficulty, 1, 5));
+        // Every difficulty has songs, and the songs added last are the ones marked new.
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, Build.Songs.Select(s => s.CatalogueEntry.difficulty).Distinct().Order());
+        Assert.All(Build.Songs, s => Assert.Equal(s.CatalogueEntry.ID > 24, s.CatalogueEntry.type == SongItemType.New));
+        Assert.Contains(Build.Songs, s => s.CatalogueEntry.type == SongItemType.Hot);
+    }
+
+    [Fact]
+    public void The_readme_lists_every_song_with_its_composer_and_band()
+    {
+        string readme = File.ReadAllText(Path.Combine(Built.Value.Paths.Root, "README.md"));
+        foreach (IGrouping<string?, CompiledSong> band in Build.Songs.GroupBy(s => s.CatalogueEntry.band))
+        {
+            int at = readme.IndexOf("**" + band.Key + "**", StringComparison.Ordinal);
+            Assert.True(at >= 0, $"the README has no band '{band.Key}'");
+            // The band's list item runs to the next item or paragraph; its lines are wrapped.
+            int end = readme.IndexOf("\n- ", at, StringComparison.Ordinal);
+            int paragraph = readme.IndexOf("\n\n", at, StringComparison.Ordinal);
+            end = end < 0 || (paragraph >= 0 && paragraph < end) ? paragraph : end;
+            string item = System.Text.RegularExpressions.Regex.Replace(readme[at..end], @"\s+", " ");
+            Assert.All(band, s => Assert.Contains($"{s.CatalogueEntry.name} ({s.CatalogueEntry.author})", item));
+        }
     }
 
     [Fact]
@@ -47,7 +72,7 @@ public class ShippedSongsTests
         var bands = Build.Songs.GroupBy(s => s.CatalogueEntry.band).ToList();
         Assert.True(bands.Count >= 5, $"{bands.Count} bands");
         // A band of one is most likely a misspelt name.
-        Assert.All(bands, b => Assert.True(b.Count() >= 2, $"band '{b.Key}' has {b.Count()} song(s)"));
+        Assert.All(bands, b => Assert.True(b.Count() >= 3, $"band '{b.Key}' has {b.Count()} song(s)"));
     }
 
     [Fact]
@@ -117,17 +142,21 @@ public class ShippedSongsTests
     }
 
     [Fact]
-    public void The_game_reads_the_catalogue_into_twenty_four_songs_with_hot_and_new_lists()
+    public void The_game_reads_the_catalogue_into_forty_eight_songs_with_hot_new_and_band_lists()
     {
         string text = File.ReadAllText(Path.Combine(Built.Value.Paths.ResourcesDirectory, SongContentBuilder.CatalogueFile));
         var store = new StoreDataModel();
         Assert.True(GameManager.ParseCatalogue(text, store));
-        Assert.Equal(24, store.listAllSongs!.Count);
-        Assert.Equal(24, store.listAllSongs.Select(s => s.storeID).Distinct().Count());
+        Assert.Equal(48, store.listAllSongs!.Count);
+        Assert.Equal(48, store.listAllSongs.Select(s => s.storeID).Distinct().Count());
+        Assert.Equal(24, store.listNewSongs!.Count);
+        Assert.True(store.GetBandNames().Count >= 5);
+        Assert.Equal(48, store.GetBandNames().Sum(b => store.GetSongsOfBand(b).Count));
         Assert.NotEmpty(store.listHotSongs!);
         Assert.NotEmpty(store.listNewSongs!);
         SongDataModel ode = store.listAllSongs.Single(s => s.storeID == "ode_to_joy");
         Assert.Equal(("Ode to Joy", "Ludwig van Beethoven", 480, SongItemType.Hot), (ode.name, ode.author, ode.tickPerTile, ode.type));
+        Assert.Equal(("First Lessons", "midi/ode_to_joy.mid"), (ode.band, ode.songURL));
         Assert.Contains(store.listAllSongs, s => s.name == "Für Elise");
     }
 

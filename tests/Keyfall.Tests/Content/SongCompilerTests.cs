@@ -107,10 +107,10 @@ public class SongCompilerTests
     [Theory]
     // Four short tiles and a long one in 4 s; a Dual row of two tiles and three more in 2 s; the
     // same played twice as fast.
-    [InlineData("c4:q d4 e4 f4 | g4:w |", "1.0", 1.25, 0.2, 0.0, 1.375, 2)]
-    [InlineData("<c4 e4>:q d4 e4 f4 |", "1.0", 2.5, 0.0, 0.4, 3.5, 4)]
-    [InlineData("c4:q d4 e4 f4 | g4:w |", "2.0", 2.5, 0.2, 0.0, 2.75, 3)]
-    [InlineData("c4:w | r:w | d4:w |", "1.0", 0.333, 1.0, 0.0, 0.5, 1)]
+    [InlineData("c4:q d4 e4 f4 | g4:w |", "1.0", 1.25, 0.2, 0.0, 1.325, 1)]
+    [InlineData("<c4 e4>:q d4 e4 f4 |", "1.0", 2.5, 0.0, 0.4, 3.1, 4)]
+    [InlineData("c4:q d4 e4 f4 | g4:w |", "2.0", 2.5, 0.2, 0.0, 2.65, 3)]
+    [InlineData("c4:w | r:w | d4:w |", "1.0", 0.333, 1.0, 0.0, 0.433, 1)]
     public void Difficulty_weighs_the_taps_a_second_by_the_shares_of_long_and_dual_tiles(string melody, string speedModifier, double tapsPerSecond, double longShare, double dualShare, double figure, int level)
     {
         string text = $"title: T\nauthor: A\nstoreID: t\nid: 1\ntempo: 120\ntickPerTile: q\nspeedModifier: {speedModifier}\nmelody: {melody}";

@@ -17,9 +17,9 @@ public class StartupSongPickerTests
         scope.Host.Step();
 
         StartupSongPicker picker = GameObject.FindObjectOfType<StartupSongPicker>()!;
-        Assert.Equal(24, picker.Songs.Count);
+        Assert.Equal(48, picker.Songs.Count);
         scope.Host.TapKey(Key.Left);
-        Assert.Equal(23, picker.Index); // wraps around to the last song
+        Assert.Equal(picker.Songs.Count - 1, picker.Index); // wraps around to the last song
         scope.Host.TapKey(Key.Right);
         scope.Host.TapKey(Key.Right);
         Assert.Equal(1, picker.Index);

@@ -10,13 +10,13 @@ namespace Vantor.Keyfall;
 public sealed class SongDifficulty
 {
     /// <summary>What a Dual tile adds to the figure, per unit of its share of the tiles.</summary>
-    public const double DualWeight = 1.0;
+    public const double DualWeight = 0.6;
 
     /// <summary>What a long tile adds to the figure, per unit of its share of the tiles.</summary>
-    public const double LongWeight = 0.5;
+    public const double LongWeight = 0.3;
 
-    /// <summary>The lowest figure of difficulty 2, 3, 4 and 5.</summary>
-    public static readonly double[] LevelFloors = { 1.3, 2.0, 2.8, 3.8 };
+    /// <summary>The lowest figure of difficulty 2, 3, 4 and 5: each step about 1.4 times the one before.</summary>
+    public static readonly double[] LevelFloors = { 1.4, 2.0, 2.8, 4.0 };
 
     private SongDifficulty(int tiles, int longTiles, int dualTiles, double seconds)
     {
