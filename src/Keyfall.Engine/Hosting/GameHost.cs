@@ -34,6 +34,7 @@ public abstract class GameHost : IDisposable
         _world = new World();
         World.SetCurrent(_world);
         Time.Reset(clock);
+        WallClock.UseMachine();
         Input.Input.Reset();
         Screen.Set(options.ScreenWidth, options.ScreenHeight);
         Application.ResetForHost();

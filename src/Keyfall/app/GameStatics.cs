@@ -20,6 +20,8 @@ internal static class GameStatics
         GameplayLinks.Reset();
         NavigationState.Reset();
         AchievementLink.Reset();
+        AchievementHelper.LinkDataLayer();
+        ProgressionAnalytics.Reset();
         GameConsts.isPlayAuto = false;
         Counter.Clear();
         GameManager.FontLoader = null;
