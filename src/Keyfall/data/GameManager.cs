@@ -102,7 +102,8 @@ public partial class GameManager : SingletonComponent<GameManager>
     private static void AnnounceSaveFailure(SaveFailure failure)
     {
         msgSaveFailed.data = failure;
-        MessageBus.Annouce(msgSaveFailed);
+        // Not the moment to make a bus (the exit save runs while everything is being told to pause).
+        if (MessageBus.HasInstance) MessageBus.Annouce(msgSaveFailed);
     }
 
     private void ComputeWritePaths()
