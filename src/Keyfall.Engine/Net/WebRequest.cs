@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net;
 using System.Text;
 
@@ -19,8 +20,8 @@ public sealed class WebRequest : IDisposable
 
     private const int ChunkSize = 16 * 1024;
 
-    // What is reserved for a body before its bytes arrive, whatever length the server announces.
-    private const int InitialBodyCapacity = 64 * 1024;
+    // A body is read into pooled pieces of this size: what it holds grows with what arrived.
+    private const int PieceSize = 64 * 1024;
 
     // Followed redirects; a response still redirecting after these is a loop.
     internal const int MaxRedirects = 10;
@@ -264,37 +265,83 @@ public sealed class WebRequest : IDisposable
             _expected = length ?? -1;
         }
 
-        using var buffer = new MemoryStream((int)Math.Min(length is > 0 ? length.Value : ChunkSize, InitialBodyCapacity));
-        byte[] chunk = new byte[ChunkSize];
-        while (true)
+        // The body arrives into pooled pieces and is put together once whole, so what is held follows
+        // what arrived, whatever length the server announced.
+        var pieces = new List<byte[]>();
+        try
         {
-            int read = await body.ReadAsync(chunk, token).ConfigureAwait(false);
-            if (read == 0)
+            long total = 0;
+            int filled = 0;
+            byte[] piece = Rent(pieces);
+            while (true)
+            {
+                if (filled == piece.Length)
+                {
+                    piece = Rent(pieces);
+                    filled = 0;
+                }
+
+                int read = await body.ReadAsync(piece.AsMemory(filled), token).ConfigureAwait(false);
+                if (read == 0)
+                {
+                    break;
+                }
+
+                if (total + read > maxBytes)
+                {
+                    Finish(null, TooLarge(total + read));
+                    return;
+                }
+
+                filled += read;
+                total += read;
+                lock (_gate)
+                {
+                    _received += read;
+                }
+            }
+
+            if (length.HasValue && total != length.Value)
+            {
+                Finish(null, "The response ended after " + total + " of " + length.Value + " bytes");
+                return;
+            }
+
+            Finish(Join(pieces, total), null);
+        }
+        finally
+        {
+            foreach (byte[] used in pieces)
+            {
+                ArrayPool<byte>.Shared.Return(used);
+            }
+        }
+    }
+
+    private static byte[] Rent(List<byte[]> pieces)
+    {
+        byte[] piece = ArrayPool<byte>.Shared.Rent(PieceSize);
+        pieces.Add(piece);
+        return piece;
+    }
+
+    private static byte[] Join(List<byte[]> pieces, long total)
+    {
+        byte[] body = GC.AllocateUninitializedArray<byte>((int)total);
+        int at = 0;
+        foreach (byte[] piece in pieces)
+        {
+            int count = (int)Math.Min(piece.Length, total - at);
+            if (count <= 0)
             {
                 break;
             }
 
-            if (buffer.Length + read > maxBytes)
-            {
-                Finish(null, TooLarge(buffer.Length + read));
-                return;
-            }
-
-            buffer.Write(chunk, 0, read);
-            lock (_gate)
-            {
-                _received += read;
-            }
+            piece.AsSpan(0, count).CopyTo(body.AsSpan(at));
+            at += count;
         }
 
-        if (length.HasValue && buffer.Length != length.Value)
-        {
-            Finish(null, "The response ended after " + buffer.Length + " of " + length.Value + " bytes");
-            return;
-        }
-
-        // With the length announced the buffer is exactly the body: hand it over without a copy.
-        Finish(buffer.Capacity == buffer.Length ? buffer.GetBuffer() : buffer.ToArray(), null);
+        return body;
     }
 
     private void OnTransferEnded(Task transfer)
