@@ -146,9 +146,12 @@ public sealed class Scheduler : Component
         StepList(_update, Time.timeAsDouble, false);
         double now = Time.realtimeSinceStartupAsDouble;
         _slowStepThisFrame = false;
-        if (_slow.Count > 0 && now - _lastSlowStep >= SlowInterval)
+        // A millionth of a second of slack, so a frame that lands on the interval to within rounding counts.
+        if (_slow.Count > 0 && now - _lastSlowStep >= SlowInterval - 1e-6)
         {
-            _lastSlowStep = now;
+            // Steps keep to their interval's grid, so a countdown of once a second does not fall behind by the
+            // part of a frame each step lands late; after a long gap the grid starts again from now.
+            _lastSlowStep = now - _lastSlowStep < 2.0 * SlowInterval ? _lastSlowStep + SlowInterval : now;
             _slowStepThisFrame = true;
             StepList(_slow, Time.timeAsDouble, false);
         }

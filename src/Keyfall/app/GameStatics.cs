@@ -22,6 +22,7 @@ internal static class GameStatics
         AchievementLink.Reset();
         AchievementHelper.LinkDataLayer();
         ProgressionAnalytics.Reset();
+        ProgressionNavigation.Reset();
         GameConsts.isPlayAuto = false;
         Counter.Clear();
         GameManager.FontLoader = null;

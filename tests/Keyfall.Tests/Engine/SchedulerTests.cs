@@ -127,6 +127,10 @@ public class SchedulerTests
         scope.Host.StepSeconds(3.5);
         // The first step at once, then slow steps at about 0, 1, 2 and 3 seconds.
         Assert.Equal(5, ticks);
+
+        // Steps keep to the one-second grid: five minutes of frames make 300 more, not fewer.
+        scope.Host.StepSeconds(300);
+        Assert.Equal(305, ticks);
     }
 
     [Fact]
