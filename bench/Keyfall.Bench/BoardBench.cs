@@ -1,4 +1,5 @@
 using Vantor.Engine.Hosting;
+using Vantor.Engine.Raylib;
 using Vantor.Engine.Scheduling;
 using Vantor.Keyfall;
 
@@ -7,9 +8,11 @@ namespace Keyfall.Bench;
 /// <summary>
 /// The board's frame: a 2,000-tile song in listening mode on the headless host, scrolled at the run's
 /// cap speed, with the note player sounding every tile into the silent mixer. Times whole frames and
-/// counts the bytes they allocate once the pools are warm.
+/// counts the bytes they allocate once the pools are warm. Options: a number of measured frames (20000);
+/// <c>--window</c> runs the same board in the Raylib window (drawn, as fast as it can);
+/// <c>--autoplay</c> plays the run instead of listening (score, records, long tiles' "+N", diamonds).
 /// </summary>
-[Bench("board", "listening-mode frames of a 2,000-tile song at maximum speed: us per frame (mean, p99), bytes per frame")]
+[Bench("board", "listening-mode frames of a 2,000-tile song at maximum speed: us per frame (mean, p99), bytes per frame (--window, --autoplay)")]
 internal static class BoardBench
 {
     private const int TileCount = 2000;
@@ -18,13 +21,25 @@ internal static class BoardBench
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 20000;
+        bool window = args.Contains("--window");
+        bool autoplay = args.Contains("--autoplay");
         string dataDir = Path.Combine(Path.GetTempPath(), "keyfall-bench-board-" + Environment.ProcessId);
-        using var host = new HeadlessHost(new HostOptions { DataDirectory = dataDir, RandomSeed = 42, LogToConsole = false, LogToFile = false });
+        var options = new HostOptions { DataDirectory = dataDir, RandomSeed = 42, LogToConsole = false, LogToFile = false };
+        string? error = null;
+        GameHost? opened = window ? RaylibHost.Open(options, new WindowOptions { TargetFps = 0 }, out error) : new HeadlessHost(options);
+        if (opened is null)
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        using GameHost host = opened;
+        Action step = host is HeadlessHost headless ? headless.Step : host.RunFrame;
 
-        GameplayLinks.ConfigSource = static () => new GameConfigModel { maxContinuePerGame = 3, startingPriceToContinue = 2 };
+        var config = new GameConfigModel { maxContinuePerGame = 3, startingPriceToContinue = 2, maxDiamondPerGame = 3, diamondChance = 0.05f, scoreToDropDiamond = 50 };
+        GameplayLinks.ConfigSource = () => config; // one configuration, as the game data manager keeps it
         MidiPlayer.Instance.Initialize();
         KeyfallGamePlay gameplay = BoardSceneBuilder.Build();
-        host.Step();
+        step();
         var song = new SongDataModel { name = "Bench", storeID = "bench", tickPerTile = TicksPerTile, speedModifier = 1f, maxBPM = 360f };
         var level = new LevelDataModel { songData = song, BPM = 120f, tickPerQuarterNote = 480, denominator = 2 };
         gameplay.Initialize();
@@ -32,37 +47,50 @@ internal static class BoardBench
         gameplay.listTilesData = MakeTiles();
         gameplay.PrepareNewGame();
         InGameUIController.Instance.gameStarted = true;
-        host.Step(60);
-        InGameUIController.Instance.PlayAutoGame();
+        for (int i = 0; i < 60; i++) step();
+        if (autoplay)
+        {
+            // Every tile pressed by the game itself and scored, as the demo mode plays.
+            GameConsts.isPlayAuto = true;
+            gameplay.StartGame();
+        }
+        else
+        {
+            InGameUIController.Instance.PlayAutoGame();
+        }
 
         // Listening keeps the speed it starts with; push it to the cap the song allows.
         gameplay.currentRunSpeed = gameplay.maxRunSpeed;
         gameplay.targetSpeed = gameplay.maxRunSpeed;
         float rowsPerSecond = gameplay.maxRunSpeed / gameplay.tileLengthInUnit;
-        Console.WriteLine($"board: {TileCount} tiles, base {gameplay.baseRunSpeed:F2} u/s, max {gameplay.maxRunSpeed:F2} u/s ({rowsPerSecond:F1} rows/s)");
+        Console.WriteLine($"board{(window ? " (window)" : "")}{(autoplay ? " (autoplay)" : "")}: {TileCount} tiles, base {gameplay.baseRunSpeed:F2} u/s, max {gameplay.maxRunSpeed:F2} u/s ({rowsPerSecond:F1} rows/s)");
 
         // The piano decodes in the background: measure the board, not the loading.
         var loading = System.Diagnostics.Stopwatch.StartNew();
         while (!MidiPlayer.Instance.isInitialized && loading.Elapsed.TotalSeconds < 120)
         {
-            host.Step();
+            step();
             Thread.Sleep(1);
         }
         Console.WriteLine($"piano ready: {MidiPlayer.Instance.isInitialized} after {loading.Elapsed.TotalSeconds:F1} s");
 
         // Warm up: pools, dictionaries and the scheduler's task pool reach their working sizes.
-        host.Step(3600);
+        for (int i = 0; i < 3600; i++) step();
         int consumedBefore = gameplay.numTileConsumed;
         var stats = new FrameStats();
-        stats.Measure(frames, host.Step);
-        stats.Print("board frame");
+        stats.Measure(frames, step);
+        stats.Print(window ? "board frame (window)" : "board frame");
 
         int consumed = gameplay.numTileConsumed - consumedBefore;
-        Console.WriteLine($"tiles played while measured: {consumed}, state {gameplay.CurrentGameStage}, tasks running {Scheduler.Main.RunningCount}");
+        // The state is read before shutting down: the host's shutdown pauses every component, the board included.
+        KeyfallGamePlay.GameState state = gameplay.CurrentGameStage;
+        Console.WriteLine($"tiles played while measured: {consumed}, state {state}, tasks running {Scheduler.Main.RunningCount}");
         host.Shutdown();
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { }
-        return gameplay.CurrentGameStage == KeyfallGamePlay.GameState.AutoPlay ? 0 : 1;
+        GameConsts.isPlayAuto = false;
+        var expected = autoplay ? KeyfallGamePlay.GameState.Playing : KeyfallGamePlay.GameState.AutoPlay;
+        return state == expected ? 0 : 1;
     }
 
     /// <summary>Short tiles with long ones, Dual rows and a rest now and then, one note each.</summary>

@@ -35,12 +35,14 @@ public sealed class Animator : Component
     public Animator OnTrigger(string? from, string trigger, string to)
     {
         _transitions.Add(new Transition(from, to, trigger, null, false));
+        _triggers.EnsureCapacity(_triggers.Count + 1); // room made now, so setting the trigger in play makes nothing
         return this;
     }
 
     public Animator OnBool(string? from, string boolName, bool value, string to)
     {
         _transitions.Add(new Transition(from, to, null, boolName, value));
+        _bools.TryAdd(boolName, false); // the entry exists from now on, so setting it in play makes nothing
         return this;
     }
 

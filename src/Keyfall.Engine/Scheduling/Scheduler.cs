@@ -16,6 +16,7 @@ public sealed class Scheduler : Component
     private readonly List<ScheduledTask> _slow = new(16);
     private readonly List<ScheduledTask> _endOfFrame = new(16);
     private readonly Stack<ScheduledTask> _pool = new();
+    private readonly Stack<DelayedAction> _delayedPool = new();
     private readonly Dictionary<int, ScheduledTask> _byId = new(256);
     private int _nextId;
     private double _lastSlowStep = double.NegativeInfinity;
@@ -86,13 +87,16 @@ public sealed class Scheduler : Component
         return handle;
     }
 
-    /// <summary>Starts a task that runs <paramref name="action"/> after <paramref name="seconds"/> of game time.</summary>
-    public TaskHandle RunDelayed(float seconds, Action action, bool realTime = false) => Run(Delayed(seconds, action, realTime));
-
-    private static IEnumerator<Wait> Delayed(float seconds, Action action, bool realTime)
+    /// <summary>
+    /// Starts a task that runs <paramref name="action"/> after <paramref name="seconds"/> of game time (or
+    /// real time). The task object is reused: with a delegate kept by the caller, this allocates nothing.
+    /// </summary>
+    public TaskHandle RunDelayed(float seconds, Action action, bool realTime = false)
     {
-        yield return realTime ? Wait.RealSeconds(seconds) : Wait.Seconds(seconds);
-        action();
+        ArgumentNullException.ThrowIfNull(action);
+        DelayedAction task = _delayedPool.Count > 0 ? _delayedPool.Pop() : new DelayedAction(_delayedPool);
+        task.Arm(seconds, action, realTime);
+        return Run(task);
     }
 
     public bool IsRunning(TaskHandle handle) =>

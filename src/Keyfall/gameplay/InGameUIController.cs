@@ -52,6 +52,15 @@ public sealed partial class InGameUIController : SingletonComponent<InGameUICont
     public KeyfallGamePlay? gameplay;
     public readonly List<NoteSimple> listNoteActive = new(200);
     public readonly List<NoteBonus> listBonusTiles = new(8);
+
+    /// <summary>
+    /// Bonus tiles kept hidden between games: a reset puts them here instead of destroying them, so a
+    /// diamond dropped in the middle of a run makes no new objects (a game drops a few at most).
+    /// </summary>
+    public readonly Queue<NoteBonus> poolNoteBonus = new(4);
+
+    /// <summary>Bonus tiles made ahead at set-up: the configuration's usual diamonds per game.</summary>
+    public int bonusCacheDefault = 3;
     public NoteTouchEffectManagement? noteTouchEffect;
     public readonly Dictionary<int, TouchCover> dicTouchCover = new();
     public readonly Dictionary<int, NoteMulti> dicTouch = new();
@@ -115,6 +124,10 @@ public sealed partial class InGameUIController : SingletonComponent<InGameUICont
         }
         foreach (NoteSimple note in simples) PushToPool(note);
         foreach (NoteMulti note in multis) PushToPool(note);
+        if (prefabNoteBonus != null)
+        {
+            while (poolNoteBonus.Count < bonusCacheDefault) ParkBonus(MakeBonusTile());
+        }
 
         if (startObj != null)
         {
@@ -163,11 +176,29 @@ public sealed partial class InGameUIController : SingletonComponent<InGameUICont
 
     public NoteBonus CreateBonusTile(BonusType type)
     {
-        NoteBonus bonus = (prefabNoteBonus ?? throw new InvalidOperationException("The board has no bonus-tile template."))();
+        NoteBonus bonus;
+        if (poolNoteBonus.Count > 0)
+        {
+            bonus = poolNoteBonus.Dequeue();
+            bonus.gameObject.SetActive(true);
+            bonus.MakeNew();
+        }
+        else
+        {
+            bonus = MakeBonusTile();
+        }
         bonus.gameObject.name = "bonus";
         bonus.isLongNote = false;
         bonus.bonusType = type;
         return bonus;
+    }
+
+    private NoteBonus MakeBonusTile() => (prefabNoteBonus ?? throw new InvalidOperationException("The board has no bonus-tile template."))();
+
+    private void ParkBonus(NoteBonus bonus)
+    {
+        bonus.gameObject.SetActive(false);
+        poolNoteBonus.Enqueue(bonus);
     }
 
     // ----- placing tiles -----
@@ -468,7 +499,7 @@ public sealed partial class InGameUIController : SingletonComponent<InGameUICont
         if (noteCamera != null) noteCamera.transform.localPosition = Vector3.Zero;
         startObj?.GetComponent<NoteStart>()?.ResetForNewGame();
         for (int i = 0; i < listNoteActive.Count; i++) PushToPool(listNoteActive[i]);
-        for (int i = 0; i < listBonusTiles.Count; i++) GameObject.Destroy(listBonusTiles[i].gameObject);
+        for (int i = 0; i < listBonusTiles.Count; i++) ParkBonus(listBonusTiles[i]);
         gameStarted = false;
         listBonusTiles.Clear();
         listNoteActive.Clear();

@@ -71,28 +71,27 @@ public partial class KeyfallGamePlay
         }
 
         Runner.Kill(recordFadeTask);
-        recordFadeTask = Runner.Run(FadeRecordRows());
+        recordFadeTask = Runner.RunDelayed(1.25f, fadeRecordRows ??= FadeRecordRows);
 
         if (stars == 3 && endlessLabel != null)
         {
             endlessLabel.gameObject.SetActive(true);
             Runner.Kill(endlessHideTask);
-            endlessHideTask = Runner.Run(HideEndlessLabel());
+            endlessHideTask = Runner.RunDelayed(1.25f, hideEndlessLabel ??= HideEndlessLabel);
         }
     }
 
-    private IEnumerator<Wait> FadeRecordRows()
+    // Kept delegates: a record shown in the middle of a run makes no new object.
+    private Action? fadeRecordRows;
+    private Action? hideEndlessLabel;
+
+    private void FadeRecordRows()
     {
-        yield return Wait.Seconds(1.25f);
         recordviewStars?.SetVisible(false, 0.25f);
         recordviewCrowns?.SetVisible(false, 0.25f);
     }
 
-    private IEnumerator<Wait> HideEndlessLabel()
-    {
-        yield return Wait.Seconds(1.25f);
-        endlessLabel?.gameObject.SetActive(false);
-    }
+    private void HideEndlessLabel() => endlessLabel?.gameObject.SetActive(false);
 
     public void ProcessBonusTile(NoteBonus tile)
     {

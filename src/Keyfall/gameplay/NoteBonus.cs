@@ -13,6 +13,15 @@ public class NoteBonus : NoteSimple
         isBonus = true;
     }
 
+    /// <summary>Brings a parked bonus tile back as it was made: clickable, its diamond shown, fully opaque.</summary>
+    public void MakeNew()
+    {
+        isClickable = true;
+        isFinish = false;
+        gem?.SetActive(true);
+        PictureFade.Stop(sprite, 1f);
+    }
+
     public override void Press(TouchCover? touch)
     {
         if (!isClickable) return;

@@ -55,14 +55,10 @@ public class RecordView : Component
         Rearrange();
         Scheduler runner = Scheduler.Main;
         runner.Kill(rearrangeTask);
-        rearrangeTask = runner.Run(RearrangeLater());
+        rearrangeTask = runner.RunDelayed(0.2f, rearrangeLater ??= Rearrange);
     }
 
-    private IEnumerator<Wait> RearrangeLater()
-    {
-        yield return Wait.Seconds(0.2f);
-        Rearrange();
-    }
+    private Action? rearrangeLater;
 
     /// <summary>Lays the shown icons out in one centred row.</summary>
     private void Rearrange()

@@ -88,6 +88,28 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void Delayed_actions_run_once_after_their_wait_and_a_stopped_one_never_runs()
+    {
+        using var scope = new HostScope();
+        scope.Host.Step();
+        var log = new List<string>();
+        Action first = () => log.Add($"first@{Time.frameCount}");
+        Action second = () => log.Add($"second@{Time.frameCount}");
+        Scheduler.Main.RunDelayed(0.1f, first);
+        TaskHandle stopped = Scheduler.Main.RunDelayed(0.05f, second);
+        Assert.True(Scheduler.Main.Kill(stopped));
+        scope.Host.StepSeconds(0.5);
+        Assert.Equal(new[] { "first@7" }, log);
+
+        // The tasks are reused: later delays behave the same, real time included.
+        Time.timeScale = 0f;
+        Scheduler.Main.RunDelayed(0.1f, second, realTime: true);
+        Scheduler.Main.RunDelayed(0.1f, first);
+        scope.Host.StepSeconds(0.5);
+        Assert.Equal(new[] { "first@7", "second@38" }, log);
+    }
+
+    [Fact]
     public void Killed_tasks_and_tagged_tasks_stop_before_their_next_step()
     {
         using var scope = new HostScope();

@@ -55,4 +55,29 @@ public class TileGenerationTests
         Assert.Equal(score, rig.Score);
         Assert.True(bonus.GetFinish());
     }
+
+    [Fact]
+    public void A_new_game_brings_back_the_last_games_bonus_tiles_fresh()
+    {
+        var config = new GameConfigModel { maxDiamondPerGame = 2, diamondChance = 1f, scoreToDropDiamond = 0, speedToDropDiamond = 0f, maxContinuePerGame = 1, startingPriceToContinue = 2 };
+        using var rig = new BoardRig(TestTiles.Short(5), config).NewGame();
+        rig.PressStart();
+        for (int i = 0; i < 12; i++) rig.Gameplay.GenerateNextTile();
+        NoteBonus picked = rig.Input.listBonusTiles[0];
+        picked.Press(null);
+        Assert.False(picked.gem!.activeSelf);
+
+        rig.NewGame();
+        Assert.Empty(rig.Input.listBonusTiles);
+        Assert.False(picked.gameObject.activeSelf); // parked, not on the board
+        Assert.False(picked.isDestroyed);
+        rig.PressStart();
+        for (int i = 0; i < 12; i++) rig.Gameplay.GenerateNextTile();
+        Assert.Equal(2, rig.Input.listBonusTiles.Count);
+        Assert.Contains(picked, rig.Input.listBonusTiles);
+        Assert.True(picked.gameObject.activeSelf);
+        Assert.True(picked.IsClickable());
+        Assert.False(picked.GetFinish());
+        Assert.True(picked.gem!.activeSelf);
+    }
 }
