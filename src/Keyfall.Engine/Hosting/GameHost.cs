@@ -23,6 +23,7 @@ public abstract class GameHost : IDisposable
     private readonly World _world;
     private bool _paused;
     private bool _stopped;
+    private bool _ranFrame;
 
     protected GameHost(HostOptions options, IClock clock)
     {
@@ -77,6 +78,10 @@ public abstract class GameHost : IDisposable
     public void RunFrame()
     {
         if (_stopped) throw new InvalidOperationException("The host has stopped.");
+        // The scene the program opened before its first frame is built before that frame, so the first
+        // picture the player sees (or a screenshot of frame 1) shows it instead of an empty screen.
+        if (!_ranFrame) SceneLoader.ProcessPendingLoads();
+        _ranFrame = true;
         PollInput();
         Input.Input.BuildFrame();
         Time.BeginFrame();

@@ -85,6 +85,22 @@ public static class SceneLoader
     /// <summary>Runs at the end of each frame: unloads, finished loads and one step of each spread load.</summary>
     internal static void ProcessEndOfFrame()
     {
+        ProcessPendingLoads();
+        World world = World.Current;
+        SceneLoadQueue queue = world.sceneLoads;
+        if (queue.running.Count > 0)
+        {
+            List<SceneLoadOperation> running = queue.batch;
+            running.Clear();
+            running.AddRange(queue.running);
+            foreach (SceneLoadOperation op in running) StepAsync(world, op);
+            running.Clear();
+        }
+    }
+
+    /// <summary>Unloads and loads what was asked for with <see cref="UnloadScene"/> and <see cref="LoadScene"/>.</summary>
+    internal static void ProcessPendingLoads()
+    {
         World world = World.Current;
         SceneLoadQueue queue = world.sceneLoads;
         for (int i = 0; i < queue.unloads.Count; i++)
@@ -116,15 +132,6 @@ public static class SceneLoader
                 Finish(world, scene, op);
             }
             requests.Clear();
-        }
-
-        if (queue.running.Count > 0)
-        {
-            List<SceneLoadOperation> running = queue.batch;
-            running.Clear();
-            running.AddRange(queue.running);
-            foreach (SceneLoadOperation op in running) StepAsync(world, op);
-            running.Clear();
         }
     }
 

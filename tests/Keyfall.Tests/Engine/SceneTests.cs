@@ -31,6 +31,38 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_scene_asked_for_before_the_first_frame_is_there_in_the_first_frame_and_later_ones_at_the_frames_end()
+    {
+        using var scope = new HostScope();
+        var updates = new List<string>();
+        SceneLoader.Register("first", _ => new GameObject("first-root").AddComponent<FrameRecorder>().Init("first", updates));
+        SceneLoader.Register("second", _ => new GameObject("second-root").AddComponent<FrameRecorder>().Init("second", updates));
+        SceneLoader.LoadScene("first");
+        scope.Host.Step();
+        Assert.Equal(new[] { "first@1" }, updates);
+
+        SceneLoader.LoadScene("second");
+        scope.Host.Step(); // built at the end of frame 2, so it first updates in frame 3
+        scope.Host.Step();
+        Assert.Equal(new[] { "first@1", "first@2", "second@3" }, updates);
+    }
+
+    private sealed class FrameRecorder : Component
+    {
+        private string _name = "";
+        private List<string>? _log;
+
+        public FrameRecorder Init(string name, List<string> log)
+        {
+            _name = name;
+            _log = log;
+            return this;
+        }
+
+        protected internal override void Update() => _log?.Add($"{_name}@{Vantor.Engine.Timing.Time.frameCount}");
+    }
+
+    [Fact]
     public void A_spread_load_builds_one_step_per_frame_and_reports_progress()
     {
         using var scope = new HostScope();
