@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vantor.Engine.Audio;
+using Vantor.Engine.Diagnostics;
 
 namespace Vantor.Engine.Raylib.Audio;
 
@@ -41,6 +42,12 @@ public sealed unsafe partial class RaylibAudioOutput : IAudioOutput
     public bool Start(Mixer mixer)
     {
         ArgumentNullException.ThrowIfNull(mixer);
+        if (s_pendingClose is { } pending && !pending.Join(2000))
+        {
+            return false; // the last device never finished closing: opening another would share its state
+        }
+
+        s_pendingClose = null;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         AskForShortDeviceBuffers();
         Raylib_cs.Raylib.InitAudioDevice();
@@ -77,10 +84,40 @@ public sealed unsafe partial class RaylibAudioOutput : IAudioOutput
         s_mixer = null;
         if (_deviceOpen)
         {
-            Raylib_cs.Raylib.CloseAudioDevice();
             _deviceOpen = false;
+            CloseDevicePromptly();
         }
     }
+
+    /// <summary>
+    /// Closes the device, waiting at most <see cref="CloseWaitMilliseconds"/>. Raylib's close waits for its
+    /// audio thread, and through a sound server that keeps a long buffer (PulseAudio with a latency of half
+    /// a second or more) that thread can sit in the server's poll for seconds or for good; a game that is
+    /// quitting must not hang on it. A close that takes longer goes on by itself, and the process ends
+    /// without it (the system closes the connection).
+    /// </summary>
+    private static void CloseDevicePromptly()
+    {
+        var closing = new Thread(static () => Raylib_cs.Raylib.CloseAudioDevice())
+        {
+            IsBackground = true,
+            Name = "Keyfall audio close",
+        };
+        closing.Start();
+        if (closing.Join(CloseWaitMilliseconds))
+        {
+            return;
+        }
+
+        s_pendingClose = closing;
+        Log.Warning($"Audio: the sound device did not close within {CloseWaitMilliseconds} ms; the game goes on without waiting for it.");
+    }
+
+    /// <summary>How long quitting waits for the sound device to close.</summary>
+    public const int CloseWaitMilliseconds = 250;
+
+    // A close still running from an earlier output: a new device must wait for it.
+    private static Thread? s_pendingClose;
 
     // The sound server reads this variable when the stream is made; it must be in the process's
     // native environment (the managed one is a copy), so it is set through the C library.
