@@ -32,6 +32,7 @@ internal static class AudioBench
         {
             GC.Collect();
             var before = GC.GetTotalMemory(true);
+            var allocatedBefore = GC.GetTotalAllocatedBytes(true);
             var watch = Stopwatch.StartNew();
             var set = new PianoSampleSet(new SampledPianoSource(SampledPianoSource.DefaultFolder));
             set.BeginLoad();
@@ -41,9 +42,12 @@ internal static class AudioBench
             }
 
             watch.Stop();
+            var allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore;
             var heap = GC.GetTotalMemory(true) - before;
+            using var self = Process.GetCurrentProcess();
             Console.WriteLine($"piano set load {(run == 0 ? "(cold)" : "(warm)")}: {watch.Elapsed.TotalMilliseconds:0} ms, " +
-                $"samples {set.MemoryBytes / 1048576.0:0.0} MB, heap growth {heap / 1048576.0:0.0} MB, {set.Description}");
+                $"samples {set.MemoryBytes / 1048576.0:0.0} MB, heap growth {heap / 1048576.0:0.0} MB, allocated while loading {allocated / 1048576.0:0.0} MB, " +
+                $"process peak {self.PeakWorkingSet64 / 1048576.0:0} MB, {set.Description}");
             last = set;
         }
 

@@ -44,7 +44,14 @@ public sealed class FrameCostMeter
         if (_warmFrame < 0 || frames <= 0) return null;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _warmBytes;
         return $"Window frames after warm-up: {frames}, drawing {Micros(DrawTicks - _warmDraw, frames):F0} us and presenting " +
-            $"(with the wait for the frame rate) {Micros(PresentTicks - _warmPresent, frames):F0} us a frame, {(double)bytes / frames:F1} bytes allocated a frame.";
+            $"(with the wait for the frame rate) {Micros(PresentTicks - _warmPresent, frames):F0} us a frame, {(double)bytes / frames:F1} bytes allocated a frame; " +
+            $"memory: {Environment.WorkingSet / 1048576.0:F0} MB in use ({PeakWorkingSetMegabytes():F0} MB at most), managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB committed).";
+    }
+
+    private static double PeakWorkingSetMegabytes()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.PeakWorkingSet64 / 1048576.0;
     }
 
     private static double Micros(long ticks, int frames) => ticks * 1e6 / Stopwatch.Frequency / frames;

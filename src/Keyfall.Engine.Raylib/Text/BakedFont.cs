@@ -80,6 +80,7 @@ internal sealed class BakedFont : IDisposable
             return _loaded;
         }
         if (_loaded) RL.UnloadFont(Font);
+        DropGlyphImages(font);
         RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Font = font;
@@ -89,8 +90,18 @@ internal sealed class BakedFont : IDisposable
         _wanted.Clear();
         foreach (int c in codepoints) _wanted.Add(c);
         Generation++;
-        Log.Info($"Font {System.IO.Path.GetFileName(Path)}: {codepoints.Length} glyphs baked in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms.");
+        Log.Info($"Font {System.IO.Path.GetFileName(Path)}: {codepoints.Length} glyphs ({font.Texture.Width}x{font.Texture.Height} {font.Texture.Format}) baked in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms.");
         return true;
+    }
+
+    // Raylib keeps a picture of every glyph in memory beside the atlas; drawing reads only the atlas.
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     public void Dispose()

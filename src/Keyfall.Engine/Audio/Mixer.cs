@@ -321,6 +321,7 @@ public sealed class Mixer
         channel.Owner = voice;
         channel.Clip = clip;
         channel.Data = clip.Data;
+        channel.Pcm16 = clip.Pcm16;
         channel.Frames = clip.samples;
         channel.ClipChannels = clip.channels;
         channel.Position = command.StartFrame;
@@ -392,10 +393,25 @@ public sealed class Mixer
         channel.Owner = -1;
         channel.Clip = null;
         channel.Data = [];
+        channel.Pcm16 = null;
         channel.FadeOut = -1;
     }
 
     private void MixChannel(ref MixerChannel channel, Span<float> output, int frames)
+    {
+        // One loop, compiled once for each way of keeping samples (a struct type argument).
+        if (channel.Pcm16 is { } pcm16)
+        {
+            MixChannel(ref channel, new Pcm16Samples(pcm16), output, frames);
+        }
+        else
+        {
+            MixChannel(ref channel, new FloatSamples(channel.Data), output, frames);
+        }
+    }
+
+    private void MixChannel<TSamples>(ref MixerChannel channel, TSamples data, Span<float> output, int frames)
+        where TSamples : struct, IClipSamples
     {
         var frame = 0;
         if (channel.DelayFrames > 0)
@@ -411,7 +427,6 @@ public sealed class Mixer
             Volatile.Write(ref _heardPlays, _heardPlays + 1);
         }
 
-        var data = channel.Data;
         var clipFrames = channel.Frames;
         var stereo = channel.ClipChannels == 2;
         var position = channel.Position;
@@ -475,7 +490,8 @@ public sealed class Mixer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Sample(float[] data, int i, int channel, int stride, int frames, float t)
+    private static float Sample<TSamples>(TSamples data, int i, int channel, int stride, int frames, float t)
+        where TSamples : struct, IClipSamples
     {
         if (i >= 1 && i + 2 < frames)
         {
@@ -493,7 +509,8 @@ public sealed class Mixer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float At(float[] data, int i, int channel, int stride, int frames) =>
+    private static float At<TSamples>(TSamples data, int i, int channel, int stride, int frames)
+        where TSamples : struct, IClipSamples =>
         (uint)i < (uint)frames ? data[(i * stride) + channel] : 0f;
 
     private void ApplyMaster(Span<float> output, int frames)

@@ -11,6 +11,7 @@ internal struct MixerChannel
     public int Owner;            // voice index, or -1 while fading out after a stop or a steal
     public AudioClip? Clip;
     public float[] Data;
+    public short[]? Pcm16;       // set instead of Data for a 16-bit clip
     public int Frames;
     public int ClipChannels;
     public double Position;      // in clip frames

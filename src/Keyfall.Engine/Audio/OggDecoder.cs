@@ -10,10 +10,11 @@ public static class OggDecoder
     /// much (only that much is decoded) and, when cut, its last <paramref name="releaseSeconds"/> fade out
     /// along a half cosine so the cut is a natural-sounding release rather than a click.
     /// <paramref name="trimSilenceBelow"/> (a linear level; 0 = keep) drops leading near-silence, so a
-    /// sample whose recording starts a little late still sounds at the press.
+    /// sample whose recording starts a little late still sounds at the press. With <paramref name="pcm16"/>
+    /// the clip keeps 16-bit samples (half the memory; for large sets of recordings).
     /// </summary>
     public static AudioClip Decode(Stream stream, string name, double maxSeconds = double.PositiveInfinity,
-        double releaseSeconds = 0, float trimSilenceBelow = 0f)
+        double releaseSeconds = 0, float trimSilenceBelow = 0f, bool pcm16 = false)
     {
         ArgumentNullException.ThrowIfNull(stream);
         using var reader = new VorbisReader(stream, closeOnDispose: false);
@@ -26,35 +27,46 @@ public static class OggDecoder
         var rate = reader.SampleRate;
         var total = reader.TotalSamples;
         var wanted = double.IsPositiveInfinity(maxSeconds) ? long.MaxValue : (long)Math.Ceiling(maxSeconds * rate);
-        var frames = (int)Math.Min(total > 0 ? total : wanted, Math.Min(wanted, int.MaxValue / channels));
-        if (frames <= 0 && total <= 0)
+        if (total <= 0)
         {
-            frames = rate * 30; // unknown length: grow below
+            return DecodeOfUnknownLength(reader, name, wanted, trimSilenceBelow);
         }
 
-        var data = new float[frames * channels];
+        // The clip's own array is filled straight from the decoder (no second copy of the samples): the
+        // leading near-silence is looked for in the first half second, read apart.
+        var frames = (int)Math.Min(Math.Min(total, wanted), int.MaxValue / channels);
+        var start = 0;
+        var head = Span<float>.Empty;
+        var buffer = trimSilenceBelow > 0 || pcm16 ? new float[Math.Max(channels, Math.Min(frames, rate / 2) * channels)] : [];
+        if (trimSilenceBelow > 0)
+        {
+            var headFilled = ReadFully(reader, buffer);
+            head = buffer.AsSpan(0, headFilled);
+            start = FirstAudibleFrame(buffer, headFilled / channels, channels, trimSilenceBelow, rate);
+        }
+
+        if (pcm16)
+        {
+            return DecodePcm16(reader, name, buffer, head[(start * channels)..], (frames - start) * channels,
+                total > frames, releaseSeconds);
+        }
+
+        var samples = new float[(frames - start) * channels];
         var filled = 0;
-        while (filled < data.Length)
+        if (!head.IsEmpty)
         {
-            var read = reader.ReadSamples(data, filled, data.Length - filled);
-            if (read <= 0)
-            {
-                break;
-            }
-
-            filled += read;
-            if (filled == data.Length && total <= 0 && wanted == long.MaxValue)
-            {
-                Array.Resize(ref data, data.Length * 2);
-            }
+            head[(start * channels)..].CopyTo(samples);
+            filled = head.Length - (start * channels);
         }
 
-        var framesRead = filled / channels;
-        var start = trimSilenceBelow > 0 ? FirstAudibleFrame(data, framesRead, channels, trimSilenceBelow, rate) : 0;
-        var kept = framesRead - start;
-        var cut = wanted != long.MaxValue && total > framesRead;
-        var samples = new float[kept * channels];
-        Array.Copy(data, start * channels, samples, 0, samples.Length);
+        filled += ReadFully(reader, samples.AsSpan(filled));
+        if (filled < samples.Length)
+        {
+            Array.Resize(ref samples, filled); // the file ended before its announced length
+        }
+
+        var kept = filled / channels;
+        var cut = wanted != long.MaxValue && total > start + kept;
         if (cut && releaseSeconds > 0)
         {
             ApplyRelease(samples, kept, channels, (int)(releaseSeconds * rate));
@@ -63,10 +75,99 @@ public static class OggDecoder
         return new AudioClip(name, samples, channels, rate);
     }
 
-    public static AudioClip DecodeFile(string path, double maxSeconds = double.PositiveInfinity, double releaseSeconds = 0, float trimSilenceBelow = 0f)
+    // Fills a 16-bit clip from the decoder through the float buffer, one buffer at a time.
+    private static AudioClip DecodePcm16(VorbisReader reader, string name, float[] buffer, ReadOnlySpan<float> head, int length,
+        bool cut, double releaseSeconds)
+    {
+        var channels = reader.Channels;
+        var rate = reader.SampleRate;
+        var samples = new short[length];
+        var filled = Convert(head, samples, 0);
+        while (filled < samples.Length)
+        {
+            var read = ReadFully(reader, buffer.AsSpan(0, Math.Min(buffer.Length, samples.Length - filled)));
+            if (read <= 0)
+            {
+                break;
+            }
+
+            filled = Convert(buffer.AsSpan(0, read), samples, filled);
+        }
+
+        if (filled < samples.Length)
+        {
+            Array.Resize(ref samples, filled); // the file ended before its announced length
+        }
+
+        var kept = filled / channels;
+        if (cut && releaseSeconds > 0)
+        {
+            ApplyRelease(samples, kept, channels, (int)(releaseSeconds * rate));
+        }
+
+        return new AudioClip(name, samples, channels, rate);
+    }
+
+    private static int Convert(ReadOnlySpan<float> from, short[] into, int at)
+    {
+        var count = Math.Min(from.Length, into.Length - at);
+        for (var i = 0; i < count; i++)
+        {
+            into[at + i] = AudioClip.ToPcm16(from[i]);
+        }
+
+        return at + count;
+    }
+
+    // A stream that does not say its length: decode into a growing buffer, then keep what was read.
+    private static AudioClip DecodeOfUnknownLength(VorbisReader reader, string name, long wanted, float trimSilenceBelow)
+    {
+        var channels = reader.Channels;
+        var rate = reader.SampleRate;
+        var data = new float[(int)Math.Min(wanted == long.MaxValue ? rate * 30L : wanted, int.MaxValue / channels) * channels];
+        var filled = 0;
+        while (true)
+        {
+            filled += ReadFully(reader, data.AsSpan(filled));
+            if (filled < data.Length || wanted != long.MaxValue)
+            {
+                break;
+            }
+
+            Array.Resize(ref data, data.Length * 2);
+        }
+
+        var framesRead = filled / channels;
+        var start = trimSilenceBelow > 0 ? FirstAudibleFrame(data, framesRead, channels, trimSilenceBelow, rate) : 0;
+        var kept = framesRead - start;
+        var samples = new float[kept * channels];
+        Array.Copy(data, start * channels, samples, 0, samples.Length);
+        return new AudioClip(name, samples, channels, rate); // with no length known, no cut is known either
+    }
+
+    private static int ReadFully(VorbisReader reader, Span<float> into)
+    {
+        var filled = 0;
+        while (filled < into.Length)
+        {
+            var read = reader.ReadSamples(into[filled..]);
+            if (read <= 0)
+            {
+                break;
+            }
+
+            filled += read;
+        }
+
+        return filled;
+    }
+
+
+    public static AudioClip DecodeFile(string path, double maxSeconds = double.PositiveInfinity, double releaseSeconds = 0,
+        float trimSilenceBelow = 0f, bool pcm16 = false)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-        return Decode(stream, Path.GetFileNameWithoutExtension(path), maxSeconds, releaseSeconds, trimSilenceBelow);
+        return Decode(stream, Path.GetFileNameWithoutExtension(path), maxSeconds, releaseSeconds, trimSilenceBelow, pcm16);
     }
 
     /// <summary>Fades the last <paramref name="releaseFrames"/> frames out along a half cosine.</summary>
@@ -80,6 +181,22 @@ public static class OggDecoder
             for (var c = 0; c < channels; c++)
             {
                 samples[((from + f) * channels) + c] *= gain;
+            }
+        }
+    }
+
+    /// <summary>Fades the last <paramref name="releaseFrames"/> frames of 16-bit samples out along a half cosine.</summary>
+    public static void ApplyRelease(short[] samples, int frames, int channels, int releaseFrames)
+    {
+        releaseFrames = Math.Min(releaseFrames, frames);
+        var from = frames - releaseFrames;
+        for (var f = 0; f < releaseFrames; f++)
+        {
+            var gain = 0.5f * (1f + MathF.Cos(MathF.PI * (f + 1) / releaseFrames));
+            for (var c = 0; c < channels; c++)
+            {
+                var i = ((from + f) * channels) + c;
+                samples[i] = (short)MathF.Round(samples[i] * gain);
             }
         }
     }

@@ -50,7 +50,8 @@ public sealed class SampledPianoSource : IPianoSource
         var path = PathFor(rootKey);
         try
         {
-            return OggDecoder.DecodeFile(path, PianoSampleSet.NoteSeconds, PianoSampleSet.ReleaseSeconds, trimSilenceBelow: 0.001f);
+            // Kept in 16 bits: the set is the game's largest block of memory, and the recordings are 16-bit anyway.
+            return OggDecoder.DecodeFile(path, PianoSampleSet.NoteSeconds, PianoSampleSet.ReleaseSeconds, trimSilenceBelow: 0.001f, pcm16: true);
         }
         catch (Exception e) // a damaged or unreadable file: that key falls back to the synthesized piano
         {

@@ -53,6 +53,49 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_16_bit_clip_sounds_like_its_float_twin_and_its_views_share_its_samples()
+    {
+        var floats = new float[2000];
+        for (var i = 0; i < floats.Length; i++)
+        {
+            floats[i] = MathF.Sin(i * 0.05f) * (i % 2 == 0 ? 0.8f : -0.3f); // two channels, different
+        }
+
+        var pcm = Array.ConvertAll(floats, AudioClip.ToPcm16);
+        var wide = new AudioClip("float", floats, 2, Mixer.SampleRate);
+        var narrow = new AudioClip("pcm16", pcm, 2, Mixer.SampleRate);
+        Assert.True(narrow.IsPcm16);
+        Assert.Equal(wide.samples, narrow.samples);
+        Assert.Equal(wide.SizeInBytes / 2, narrow.SizeInBytes);
+        Assert.InRange(narrow.GetDataAt(250, 1) - floats[501], -1e-4f, 1e-4f);
+        var read = new float[10];
+        narrow.GetData(read, 100);
+        Assert.InRange(read[0] - floats[200], -1e-4f, 1e-4f);
+
+        foreach (var rate in new[] { 1f, 0.7f })
+        {
+            var a = new Mixer(1);
+            var b = new Mixer(1);
+            a.Play(0, wide, 1f, rate);
+            b.Play(0, narrow, 1f, rate);
+            var blockA = new float[1600];
+            var blockB = new float[1600];
+            a.Render(blockA);
+            b.Render(blockB);
+            for (var i = 0; i < blockA.Length; i++)
+            {
+                Assert.InRange(blockB[i] - blockA[i], -2e-4f, 2e-4f); // 16 bits: within a few steps of 1/32768
+            }
+        }
+
+        var view = narrow.WithFrequency("up", 24000);
+        Assert.True(view.IsPcm16);
+        Assert.Equal(narrow.GetDataAt(10), view.GetDataAt(10));
+        Assert.Equal(short.MaxValue, AudioClip.ToPcm16(1.5f)); // kept inside the range
+        Assert.Equal(short.MinValue, AudioClip.ToPcm16(-2f));
+    }
+
+    [Fact]
     public void A_clip_with_another_sample_rate_is_resampled_to_the_mix_rate()
     {
         var mixer = new Mixer(1);
