@@ -128,6 +128,7 @@ public sealed partial class InGameUIController : SingletonComponent<InGameUICont
         {
             while (poolNoteBonus.Count < bonusCacheDefault) ParkBonus(MakeBonusTile());
         }
+        ScoreTexts.MakeAhead();
 
         if (startObj != null)
         {

@@ -32,6 +32,12 @@ internal static class ScoreTexts
         }
     }
 
+    /// <summary>Makes the kept texts now (at the board's set-up, like its pools), so no press makes one.</summary>
+    public static void MakeAhead()
+    {
+        for (int value = 0; value < Kept; value++) s_low[value] ??= value.ToString(CultureInfo.InvariantCulture);
+    }
+
     public static string For(int value)
     {
         if (value < 0) return value.ToString(CultureInfo.InvariantCulture);
