@@ -23,6 +23,8 @@ internal static class GameStatics
         AchievementHelper.LinkDataLayer();
         ProgressionAnalytics.Reset();
         ProgressionNavigation.Reset();
+        RewardedVideos.Reset();
+        SpinController.SetBottomBarVisible = null;
         GameConsts.isPlayAuto = false;
         Counter.Clear();
         GameManager.FontLoader = null;
