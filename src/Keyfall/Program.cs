@@ -17,6 +17,11 @@ internal static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(LaunchOptions.VersionText);
+            return 0;
+        }
         if (options.Screen is not null && !ScreenGallery.Has(options.Screen))
         {
             if (options.Screen.Length > 0) Console.Error.WriteLine($"There is no screen \"{options.Screen}\".");

@@ -48,9 +48,13 @@ public sealed unsafe partial class RaylibAudioOutput : IAudioOutput
         }
 
         s_pendingClose = null;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         AskForShortDeviceBuffers();
+        // Without a sound card the sound libraries print dozens of lines of their own; the game's one log
+        // line says it runs silently instead.
+        SilenceAlsaErrors();
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib_cs.Raylib.InitAudioDevice();
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _deviceOpen = Raylib_cs.Raylib.IsAudioDeviceReady();
         if (!_deviceOpen)
         {
@@ -134,6 +138,36 @@ public sealed unsafe partial class RaylibAudioOutput : IAudioOutput
                 // Not a glibc system: the device keeps its default buffers.
             }
         }
+    }
+
+    // ALSA reports every failed probe on stderr through its error handler; ours says nothing.
+    private static void SilenceAlsaErrors()
+    {
+        if (!OperatingSystem.IsLinux() || s_alsaSilenced)
+        {
+            return;
+        }
+
+        s_alsaSilenced = true;
+        try
+        {
+            _ = SetAlsaErrorHandler(&IgnoreAlsaError);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No ALSA library: nothing of it can speak either.
+        }
+    }
+
+    private static bool s_alsaSilenced;
+
+    [LibraryImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static partial int SetAlsaErrorHandler(delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void> handler);
+
+    // The C handler also takes the message's arguments (a variable list); it reads none of them.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(byte* file, int line, byte* function, int error, byte* format)
+    {
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]

@@ -70,7 +70,6 @@ public static class GameLauncher
 
     private static int RunHeadless(LaunchOptions options)
     {
-        if (options.Screenshot is not null) Console.Error.WriteLine("--screenshot needs the window; it is ignored with --headless.");
         using var host = new HeadlessHost(new HostOptions { DataDirectory = options.DataDirectory });
         // Ctrl+C and a polite kill end a headless run the way they end a window: the game saves first.
         using QuitSignals signals = QuitSignals.Listen();

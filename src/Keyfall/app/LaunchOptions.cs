@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 
 namespace Vantor.Keyfall;
 
@@ -19,6 +20,7 @@ public sealed class LaunchOptions
           --listen               let --play run itself (listening mode)
           --autoplay             let --play press every tile and count the score (a demo)
           --screen NAME          open one screen or popup alone, with sample data (no NAME: list them)
+          --version              print the game's version
           -h, --help             show this text
 
         The verb "songs" compiles the song files into MIDI files, the catalogue and tile files;
@@ -26,6 +28,9 @@ public sealed class LaunchOptions
         """;
 
     public bool Help { get; private set; }
+
+    /// <summary><c>--version</c>: print the version and quit.</summary>
+    public bool Version { get; private set; }
 
     public bool Headless { get; private set; }
 
@@ -73,6 +78,7 @@ public sealed class LaunchOptions
             {
                 case "-h":
                 case "--help": options.Help = true; break;
+                case "--version": options.Version = true; break;
                 case "--headless": options.Headless = true; break;
                 case "--listen": options.Listen = true; break;
                 case "--autoplay": options.AutoPlay = true; break;
@@ -110,13 +116,29 @@ public sealed class LaunchOptions
                     return false;
             }
         }
-        if (options.Headless && options.Frames is null && !options.Help)
-        {
-            error = "--headless needs --frames N";
-            return false;
-        }
-        return true;
+        if (options.Help || options.Version) return true;
+        error = Conflict(options);
+        return error is null;
     }
+
+    // Options that would otherwise be ignored without a word.
+    private static string? Conflict(LaunchOptions options)
+    {
+        if (options.Headless && options.Frames is null) return "--headless needs --frames N";
+        if (options.Headless && options.Screenshot is not null) return "--screenshot needs the window; it cannot be used with --headless";
+        if (options.PlayFile is null)
+        {
+            if (options.Listen) return "--listen needs --play FILE.mid";
+            if (options.AutoPlay) return "--autoplay needs --play FILE.mid";
+            if (options.TickPerTile is not null) return "--tick-per-tile needs --play FILE.mid";
+        }
+        return null;
+    }
+
+    /// <summary>The version printed by <c>--version</c>: the build's version, with its source revision when the build knows it.</summary>
+    public static string VersionText =>
+        "Keyfall " + (typeof(LaunchOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? typeof(LaunchOptions).Assembly.GetName().Version?.ToString() ?? "unknown");
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string name, out string? value, out string? error)
     {

@@ -18,6 +18,8 @@ public static class QuickPlay
         options.QuickPlayRequest = null;
         try
         {
+            // Reading a folder fails with "access denied", which sends the player looking at permissions.
+            if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a MIDI file: give the path of a .mid file.");
             byte[] bytes = File.ReadAllBytes(path);
             LevelDataModel level = QuickPlayLevel.FromBytes(bytes, TitleOf(path), options.TickPerTile, out SongArrangement? arrangement);
             if (arrangement != null)

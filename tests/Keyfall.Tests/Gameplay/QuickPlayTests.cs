@@ -128,7 +128,7 @@ public class QuickPlayTests
             string empty = Path.Combine(dir, "empty.mid");
             File.WriteAllBytes(empty, silent.ToBytes());
 
-            foreach (string path in new[] { Path.Combine(dir, "missing.mid"), broken, empty })
+            foreach (string path in new[] { Path.Combine(dir, "missing.mid"), broken, empty, dir })
             {
                 Assert.True(LaunchOptions.TryParse(new[] { "--play", path }, out LaunchOptions options, out _));
                 var error = new StringWriter();
@@ -144,6 +144,7 @@ public class QuickPlayTests
                 }
                 Assert.StartsWith(MidiLoadException.LoadFailedMessage + " ", error.ToString());
                 Assert.True(error.ToString().Trim().Length > MidiLoadException.LoadFailedMessage.Length + 3);
+                if (path == dir) Assert.Contains("is a folder, not a MIDI file", error.ToString()); // not "access denied"
                 Assert.Null(options.QuickPlayRequest);
             }
         }
