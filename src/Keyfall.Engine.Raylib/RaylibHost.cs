@@ -84,6 +84,7 @@ public sealed class RaylibHost : GameHost
         RL.SetWindowMinSize(270, 480);
         RL.SetTargetFPS(_window.TargetFps);
         _drawer.LoadFonts();
+        if (Platform.ScreenSavers.ForThisSystem() is { } inhibitor) AddService(new ScreenSaverGuard(this, inhibitor));
         Clipboard.Connect(static () => RL.GetClipboardText_(), static text => RL.SetClipboardText(text));
         UpdateViewport();
         Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}{(_drawer.Text.Fonts.UsesBuiltInFont ? ", built-in font" : "")}.");

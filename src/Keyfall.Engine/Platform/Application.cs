@@ -17,6 +17,12 @@ public static class Application
 
     public static bool isPlaying { get; internal set; }
 
+    /// <summary>
+    /// Set while the game wants the display kept awake (a song is playing, perhaps with no input for
+    /// minutes): the host keeps the screen saver and display sleep away while its window has focus.
+    /// </summary>
+    public static bool keepScreenOn { get; set; }
+
     /// <summary>Overrides reachability (tests, "--offline").</summary>
     public static NetworkReachability? ReachabilityOverride { get; set; }
 
@@ -63,6 +69,7 @@ public static class Application
     {
         s_quitRequested = false;
         isPlaying = true;
+        keepScreenOn = false;
         ReachabilityOverride = null;
         LinkOpener = null;
     }

@@ -185,6 +185,8 @@ public partial class KeyfallGamePlay : Component
 
     protected override void Update()
     {
+        // A song that plays (by hand or by itself) keeps the display awake; pause and game over let it sleep.
+        Vantor.Engine.Platform.Application.keepScreenOn = currentState is GameState.Playing or GameState.AutoPlay;
         InGameUIController input = InGameUIController.Instance;
         input.OnProcessInputControl();
         if (currentState == GameState.Playing || currentState == GameState.AutoPlay)
