@@ -42,6 +42,17 @@ public sealed class AnimationPlayer : Component
 
     public bool IsPlaying(string name) => _playing && _current?.name == name;
 
+    /// <summary>Makes a clip current and shows its pose at <paramref name="time"/> without playing it.</summary>
+    public bool Sample(string name, float time)
+    {
+        if (!_clips.TryGetValue(name, out AnimationClip? clip)) return false;
+        _current = clip;
+        _time = Math.Clamp(time, 0f, clip.length);
+        _playing = false;
+        clip.Sample(_time);
+        return true;
+    }
+
     public void Stop() => _playing = false;
 
     /// <summary>Jumps to the end of the current clip and stops there.</summary>

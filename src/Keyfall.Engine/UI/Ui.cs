@@ -12,10 +12,10 @@ public static class Ui
         return obj.AddComponent<UiRect>();
     }
 
-    /// <summary>A root object for a scene's UI.</summary>
-    public static UiRoot Root(string name, int band = 0, float referenceWidth = 1080f, int layer = 5)
+    /// <summary>A root object for a scene's UI (under <paramref name="parent"/>, a scene's root, when given).</summary>
+    public static UiRoot Root(string name, int band = 0, float referenceWidth = 1080f, int layer = 5, Transform? parent = null)
     {
-        var obj = new GameObject(name) { layer = layer };
+        var obj = new GameObject(name, parent) { layer = layer };
         UiRoot root = obj.AddComponent<UiRoot>();
         root.referenceWidth = referenceWidth;
         root.band = band;

@@ -29,5 +29,9 @@ internal static class GameStatics
         Counter.Clear();
         GameManager.FontLoader = null;
         GameManager.ReferenceFontReplaced = null;
+        SSApplication.ResetForHost();
+        SSSceneManager.ResetForHost();
+        NavigationServices.Reset();
+        StarClick.ResetForHost();
     }
 }

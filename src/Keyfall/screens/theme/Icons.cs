@@ -1,0 +1,69 @@
+using Vantor.Engine.Core;
+using Vantor.Engine.Rendering;
+using Vantor.Engine.UI;
+
+namespace Vantor.Keyfall;
+
+/// <summary>
+/// The game's icons, drawn with shapes so they stay sharp at any size: a star, a diamond, a life
+/// (heart), a badge with a sign. Each is a square group of <paramref name="size"/> units to place.
+/// </summary>
+public static class Icons
+{
+    /// <summary>A four-pointed sparkle, gold when lit, grey when missing.</summary>
+    public static UiRect Star(UiRect parent, float size, bool lit = true, string name = "star")
+    {
+        UiRect icon = Ui.Node(name, parent.transform).Size(size, size);
+        Color top = lit ? Palette.Gold : Palette.Missing;
+        Color? bottom = lit ? Palette.GoldDeep : Palette.Missing.Darker(0.2f);
+        if (lit) Part(icon, "glow", size * 1.15f, size * 1.15f, top.WithAlpha(0.22f), null, ellipse: true);
+        Part(icon, "tall", size * 0.3f, size, top, bottom, ellipse: true);
+        Part(icon, "wide", size, size * 0.3f, top, bottom, ellipse: true);
+        Part(icon, "core", size * 0.4f, size * 0.4f, top, bottom, ellipse: true);
+        return icon;
+    }
+
+    /// <summary>The diamond of the game's currency: a rounded gem with a shine.</summary>
+    public static UiRect Diamond(UiRect parent, float size, string name = "diamond")
+    {
+        UiRect icon = Ui.Node(name, parent.transform).Size(size, size);
+        Part(icon, "glow", size, size, Palette.Diamond.WithAlpha(0.22f), null, ellipse: true);
+        SpriteRenderer stone = Part(icon, "stone", size * 0.5f, size * 0.64f, Palette.Diamond, Palette.DiamondDeep);
+        stone.cornerRadius = size * 0.17f;
+        Part(icon, "shine", size * 0.14f, size * 0.19f, Color.White.WithAlpha(0.8f), null, ellipse: true).Rect().Offset(-size * 0.09f, size * 0.13f);
+        return icon;
+    }
+
+    /// <summary>A life: a heart of two round lobes over a turned square.</summary>
+    public static UiRect Heart(UiRect parent, float size, string name = "life")
+    {
+        UiRect icon = Ui.Node(name, parent.transform).Size(size, size);
+        Color top = Palette.Life, bottom = Palette.Life.Darker(0.25f);
+        SpriteRenderer point = Part(icon, "point", size * 0.56f, size * 0.56f, top, bottom);
+        point.cornerRadius = size * 0.06f;
+        point.transform.localRotation = 45f;
+        point.Rect().Offset(0f, -size * 0.08f);
+        Part(icon, "left", size * 0.5f, size * 0.5f, top, top, ellipse: true).Rect().Offset(-size * 0.19f, size * 0.13f);
+        Part(icon, "right", size * 0.5f, size * 0.5f, top, top, ellipse: true).Rect().Offset(size * 0.19f, size * 0.13f);
+        Part(icon, "shine", size * 0.14f, size * 0.1f, Color.White.WithAlpha(0.6f), null, ellipse: true).Rect().Offset(-size * 0.22f, size * 0.24f);
+        return icon;
+    }
+
+    /// <summary>A round badge with a sign on it ("!", "?", "♪"), in the accent colour.</summary>
+    public static UiRect Badge(UiRect parent, float size, string sign, Color? color = null, string name = "badge")
+    {
+        UiRect icon = Ui.Node(name, parent.transform).Size(size, size);
+        Color c = color ?? Palette.Violet;
+        Part(icon, "glow", size * 1.2f, size * 1.2f, c.WithAlpha(0.2f), null, ellipse: true);
+        Part(icon, "disc", size, size, c, c.Darker(0.3f), ellipse: true);
+        icon.Label(new LabelStyle { fontSize = size * 0.62f, bold = true, color = Color.White }, sign, "sign").Anchor(Anchor.Stretch);
+        return icon;
+    }
+
+    private static SpriteRenderer Part(UiRect icon, string name, float w, float h, Color top, Color? bottom, bool ellipse = false)
+    {
+        SpriteRenderer s = icon.Shape(top, ellipse: ellipse, name: name).Anchor(Anchor.Center).Size(w, h);
+        s.gradientBottom = bottom;
+        return s;
+    }
+}

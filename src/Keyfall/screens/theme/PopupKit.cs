@@ -1,0 +1,71 @@
+using System.Numerics;
+using Vantor.Engine.Core;
+using Vantor.Engine.Rendering;
+using Vantor.Engine.UI;
+
+namespace Vantor.Keyfall;
+
+/// <summary>
+/// The frames every popup and screen of the game stand in: a UI root under the scene's root, and for a
+/// popup its panel in the middle, which grows in with a fade and fades out as it closes.
+/// </summary>
+public static class PopupKit
+{
+    public const float ShowTime = 0.24f;
+    public const float HideTime = 0.16f;
+
+    /// <summary>A popup's UI root (modal: it owns the keyboard) and its centred panel, sized by its content unless given a height.</summary>
+    public static UiRect Popup(GameObject sceneRoot, float width, float height = 0f)
+    {
+        UiRoot ui = Ui.Root(sceneRoot.name + " UI", parent: sceneRoot.transform);
+        ui.modal = true;
+        SpriteRenderer panel = ui.rect.Panel(Theme.Popup, "panel").Anchor(Anchor.Center).Size(width, height);
+        UiRect rect = panel.Rect();
+        if (height <= 0f) rect.fitHeight = true;
+        rect.Panel(Theme.PopupEdge, "edge").Anchor(Anchor.Stretch).Rect().ignoreLayout = true;
+        AlphaGroup fade = panel.gameObject.AddComponent<AlphaGroup>();
+        AnimationPlayer player = panel.gameObject.AddComponent<AnimationPlayer>();
+        PopupMotion motion = panel.gameObject.AddComponent<PopupMotion>();
+        motion.animationController = player;
+        motion.animationShow = ShowClip(panel.transform, fade);
+        motion.animationHide = HideClip(panel.transform, fade);
+        return rect;
+    }
+
+    /// <summary>A screen's UI root with its fade in and out (the screen's own parts go under it).</summary>
+    public static UiRoot Screen(GameObject sceneRoot)
+    {
+        UiRoot ui = Ui.Root(sceneRoot.name + " UI", parent: sceneRoot.transform);
+        UiRect page = Ui.Node("page", ui.transform).Anchor(Anchor.Stretch);
+        AlphaGroup fade = page.gameObject.AddComponent<AlphaGroup>();
+        AnimationPlayer player = page.gameObject.AddComponent<AnimationPlayer>();
+        TransactionAnimationScene motion = page.gameObject.AddComponent<TransactionAnimationScene>();
+        motion.animationController = player;
+        var show = new AnimationClip("screen show");
+        show.Track(v => fade.Alpha = v).Key(0f, 0f).Key(0.2f, 1f);
+        var hide = new AnimationClip("screen hide");
+        hide.Track(v => fade.Alpha = v).Key(0f, 1f).Key(0.15f, 0f);
+        motion.animationShow = show;
+        motion.animationHide = hide;
+        return ui;
+    }
+
+    /// <summary>Where a screen made by <see cref="Screen"/> puts its parts.</summary>
+    public static UiRect Page(UiRoot screen) => screen.transform.GetChild(0).gameObject.GetComponent<UiRect>()!;
+
+    private static AnimationClip ShowClip(Transform panel, AlphaGroup fade)
+    {
+        var clip = new AnimationClip("popup show");
+        clip.Track(v => panel.localScale = new Vector3(v, v, 1f)).Key(0f, 0.86f).Key(ShowTime * 0.65f, 1.03f).Key(ShowTime, 1f);
+        clip.Track(v => fade.Alpha = v).Key(0f, 0f).Key(ShowTime * 0.55f, 1f);
+        return clip;
+    }
+
+    private static AnimationClip HideClip(Transform panel, AlphaGroup fade)
+    {
+        var clip = new AnimationClip("popup hide");
+        clip.Track(v => panel.localScale = new Vector3(v, v, 1f)).Key(0f, 1f).Key(HideTime, 0.92f);
+        clip.Track(v => fade.Alpha = v).Key(0f, 1f).Key(HideTime, 0f);
+        return clip;
+    }
+}
