@@ -121,7 +121,8 @@ internal sealed class SceneDrawer : IDisposable
         float clipTop = fill >= 1f ? float.NegativeInfinity : rect.Y + rect.Height * (1f - fill);
         float outline = sprite.outline * ppu;
         if (rotation != 0f) _shapes.SetRotation(pivot, rotation);
-        if (sprite.ellipse) _shapes.Ellipse(rect, outline, top, bottom, clipTop);
+        if (sprite.starPoints >= 3) _shapes.Star(rect, sprite.starPoints, sprite.starInner, top, bottom, clipTop);
+        else if (sprite.ellipse) _shapes.Ellipse(rect, outline, top, bottom, clipTop);
         else _shapes.Rectangle(rect, sprite.cornerRadius * ppu, outline, top, bottom, clipTop);
         if (rotation != 0f) _shapes.ClearRotation();
     }

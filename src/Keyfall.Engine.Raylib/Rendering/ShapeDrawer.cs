@@ -109,6 +109,24 @@ internal sealed class ShapeDrawer
         }
     }
 
+    /// <summary>A star of <paramref name="points"/> points filling the rectangle, its inner corners at <paramref name="inner"/> of the radius, a point upward.</summary>
+    public void Star(Rectangle rect, int points, float inner, Color top, Color bottom, float clipTop)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f || points < 3) return;
+        if (clipTop >= rect.Y + rect.Height) return;
+        float rx = rect.Width * 0.5f, ry = rect.Height * 0.5f;
+        var centre = new Vector2(rect.X + rx, rect.Y + ry);
+        int n = Math.Min(points * 2, _outer.Length);
+        BeginGradient(rect, top, bottom, clipTop);
+        for (int i = 0; i < n; i++)
+        {
+            float a = -MathF.PI / 2f + i * (MathF.PI * 2f / n);
+            float k = (i & 1) == 0 ? 1f : inner;
+            _outer[i] = new Vector2(centre.X + MathF.Cos(a) * rx * k, centre.Y + MathF.Sin(a) * ry * k);
+        }
+        Fan(centre, n);
+    }
+
     private void BeginGradient(Rectangle rect, Color top, Color bottom, float clipTop)
     {
         _top = top;

@@ -25,6 +25,12 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Draws a circle (ellipse) filling the rectangle instead of a rectangle.</summary>
     public bool ellipse { get; set; }
 
+    /// <summary>Draws a star of this many points filling the rectangle instead (0: not a star).</summary>
+    public int starPoints { get; set; }
+
+    /// <summary>How far in a star's inner corners lie, as a share of its radius.</summary>
+    public float starInner { get; set; } = 0.45f;
+
     /// <summary>Outline thickness in world units; 0 fills the shape.</summary>
     public float outline { get; set; }
 

@@ -1,4 +1,5 @@
 using Vantor.Engine.Scenes;
+using static Vantor.Keyfall.ProjectConstants;
 
 namespace Vantor.Keyfall;
 
@@ -7,8 +8,13 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
-        SceneLoader.Register(KeyfallGame.StartScene, StartupScene.Build);
-        ScreenGallery.RegisterScene();
+        SSScene.RegisterEmpty();
+        SSScene.Register(Scenes.Loading.GetName(), LoadingController.Build);
+        StartupScene.Register(KeyfallGame.StartScene);
+        SSScene.Register(Scenes.MessageBoxPopup.GetName(), MessageBoxController.Build);
+        SSScene.Register(Scenes.MessageInviteFriends.GetName(), MessageBoxController.BuildInvite);
+        SSScene.Register(Scenes.RatePopUp.GetName(), RatingPopUpController.Build);
         QuickPlay.RegisterScene();
+        ScreenGallery.RegisterScenes();
     }
 }

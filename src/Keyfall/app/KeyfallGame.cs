@@ -1,26 +1,19 @@
-using Vantor.Engine.Scenes;
-
 namespace Vantor.Keyfall;
 
-/// <summary>Registers the game's scenes and opens the first one; both hosts call it right after they start.</summary>
+/// <summary>Registers the game's scenes, brings up the screen stack and opens the first screen; both hosts call it right after they start.</summary>
 public static class KeyfallGame
 {
-    /// <summary>The scene the program opens when no other option picks one.</summary>
-    public const string StartScene = "Startup";
+    /// <summary>The screen the program opens on when no option picks another.</summary>
+    public static readonly string StartScene = ProjectConstants.Scenes.SplashScreen.GetName();
 
     public static void Boot(LaunchOptions options)
     {
         GameScenes.RegisterAll();
-        if (options.Screen is { Length: > 0 } screen)
-        {
-            SceneLoader.LoadScene(ScreenGallery.SceneName, data: screen);
-            return;
-        }
-        if (options.QuickPlayRequest is { } request)
-        {
-            QuickPlay.Open(request);
-            return;
-        }
-        SceneLoader.LoadScene(StartScene);
+        GameText.LoadPackaged();
+        Action? first = null;
+        if (options.Screen is { Length: > 0 } screen) first = () => ScreenGallery.Open(screen);
+        else if (options.QuickPlayRequest is { } request) first = () => QuickPlay.Open(request);
+        KeyfallSceneManager.Create(first);
+        SceneManager.Instance.Initialize();
     }
 }

@@ -1,24 +1,40 @@
-using Vantor.Engine.Scenes;
+using static Vantor.Keyfall.ProjectConstants;
 
 namespace Vantor.Keyfall;
 
 /// <summary>
-/// Every screen and popup of the game, each with fixture data, by name, for <c>--screen NAME</c>: the
-/// window opens on it alone (with <c>--screenshot</c>, a picture of it), so a screen can be looked at
-/// and worked on without playing through the game to reach it.
+/// Every screen and popup of the game, each with sample data, by name, for <c>--screen NAME</c>: the
+/// window opens on it (a popup over the screen it belongs on; with <c>--screenshot</c>, a picture of
+/// it), so a screen can be looked at and worked on without playing through the game to reach it.
 /// </summary>
 public static class ScreenGallery
 {
-    public const string SceneName = "ScreenGallery";
+    public const string WidgetScene = "WidgetGallery";
 
-    private static readonly SortedDictionary<string, (string about, Action<Scene> build)> s_entries = new(StringComparer.Ordinal);
+    private static readonly SortedDictionary<string, (string about, Action open)> s_entries = new(StringComparer.Ordinal);
 
     static ScreenGallery()
     {
-        Register("widgets", "every widget in its states: buttons, tabs, a slider, bars, a text field, a list", WidgetGallery.Build);
+        Register("widgets", "every widget in its states: buttons, tabs, a slider, bars, a text field, a list", static () => SSSceneManager.Instance.Screen(WidgetScene));
+        Register("exit-question", "the question before the game quits, over the start-up screen", static () =>
+        {
+            SceneManager.Instance.OpenScene(Scenes.SplashScreen);
+            SceneManager.Instance.OpenExitConfirmation();
+        });
+        Register("message-notice", "the message box with one answer", static () =>
+        {
+            SceneManager.Instance.OpenScene(Scenes.SplashScreen);
+            SceneManager.Instance.OpenPopup(Scenes.MessageBoxPopup, new MessageBoxDataModel("The video could not be loaded. Try again in a moment.", static () => { }));
+        });
+        Register("rating", "the rating popup, four stars chosen", static () =>
+        {
+            SceneManager.Instance.OpenScene(Scenes.SplashScreen);
+            SceneManager.Instance.OpenPopup(Scenes.RatePopUp);
+            RatingPopUpController.PreviewStars = 3;
+        });
     }
 
-    public static void Register(string name, string about, Action<Scene> build) => s_entries[name] = (about, build);
+    public static void Register(string name, string about, Action open) => s_entries[name] = (about, open);
 
     public static IEnumerable<string> Names => s_entries.Keys;
 
@@ -32,9 +48,12 @@ public static class ScreenGallery
         return lines.ToString();
     }
 
-    /// <summary>Registers the gallery's scene; it builds the screen named in its open data.</summary>
-    public static void RegisterScene() => SceneLoader.Register(SceneName, static scene =>
+    /// <summary>Opens a gallery entry (the screen stack is up).</summary>
+    public static void Open(string name)
     {
-        if (scene.openData is string name && s_entries.TryGetValue(name, out var entry)) entry.build(scene);
-    });
+        if (s_entries.TryGetValue(name, out var entry)) entry.open();
+    }
+
+    /// <summary>Registers the scenes only the gallery opens.</summary>
+    public static void RegisterScenes() => SSScene.Register(WidgetScene, static root => WidgetGallery.Build(root));
 }

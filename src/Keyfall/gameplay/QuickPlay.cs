@@ -1,3 +1,4 @@
+using Vantor.Engine.Core;
 using Vantor.Engine.Scenes;
 
 namespace Vantor.Keyfall;
@@ -71,13 +72,18 @@ public static class QuickPlay
         return words.Length == 0 ? "Untitled" : string.Join(' ', words);
     }
 
-    /// <summary>Opens the board on a level read by <see cref="Load"/> or <see cref="LoadSong"/>: the scene gets it as it opens.</summary>
-    public static void Open(QuickPlayRequest request) => SceneLoader.LoadScene(SceneName, data: request);
+    /// <summary>Opens the board on a level read by <see cref="Load"/> or <see cref="LoadSong"/>, as a screen: it gets the level as it opens.</summary>
+    public static void Open(QuickPlayRequest request)
+    {
+        if (SSSceneManager.HasInstance) SSSceneManager.Instance.Screen(SceneName, request);
+        else SceneLoader.LoadScene(SceneName, data: request);
+    }
 
-    /// <summary>Registers the quick-play scene; it builds the board for the request it opens with.</summary>
+    /// <summary>Registers the quick-play screen: the board, with the song it opens with.</summary>
     public static void RegisterScene() => SceneLoader.Register(SceneName, static scene =>
     {
-        if (scene.openData is QuickPlayRequest request) QuickPlayDriver.Build(request);
-        else Vantor.Engine.Diagnostics.Log.Error("The quick-play scene opened without a song.");
+        GameObject root = SSScene.Build(SceneName, static r => QuickPlayDriver.Build(r));
+        // Opened alone (no screen stack), the scene's own open data is the song.
+        if (!SSSceneManager.HasInstance && scene.openData is QuickPlayRequest request) root.GetComponent<QuickPlayDriver>()!.OnSet(request);
     });
 }

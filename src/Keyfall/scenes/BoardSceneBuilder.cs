@@ -15,19 +15,22 @@ namespace Vantor.Keyfall;
 /// </summary>
 public static class BoardSceneBuilder
 {
-    public static KeyfallGamePlay Build() => Build(out _);
+    public static KeyfallGamePlay Build() => Build(null, out _);
 
-    /// <summary>Builds the board and gives back the HUD's top-left corner, where the scene hangs what it adds.</summary>
-    public static KeyfallGamePlay Build(out UiRect hudTop)
+    /// <summary>
+    /// Builds the board under <paramref name="parent"/> (a scene's root; the loaded scene itself when
+    /// null) and gives back the HUD's top-left corner, where the scene hangs what it adds.
+    /// </summary>
+    public static KeyfallGamePlay Build(Transform? parent, out UiRect hudTop)
     {
         float viewHeight = BoardCameraFit.ScreenViewHeight;
         float screenScale = 0.5625f / Screen.aspect;
         const float k = BoardCameraFit.WorldPerBoardUnit;
 
         // Background: its own camera, drawn first.
-        GameObject bgRig = SceneKit.Node("background_rig", null, BoardLayers.Background, Vector3.Zero);
+        GameObject bgRig = SceneKit.Node("background_rig", parent, BoardLayers.Background, Vector3.Zero);
         Camera bgCamera = MakeCamera(bgRig.transform, "background_camera", 0f, 1 << BoardLayers.Background, Color.FromHex("#05070D"), viewHeight);
-        GameObject bgRoot = SceneKit.Node("background", null, BoardLayers.Background, Vector3.Zero);
+        GameObject bgRoot = SceneKit.Node("background", parent, BoardLayers.Background, Vector3.Zero);
         (Color bgTop, Color bgBottom) = Palette.Board.Backgrounds[0];
         SpriteRenderer gradient = SceneKit.Sprite(bgRoot.transform, "gradient", BoardLayers.Background, Vector3.Zero,
             new Vector2(BoardCameraFit.BoardWidth, viewHeight), new Vector2(0.5f, 0.5f), bgTop, bgBottom, 0f, 0);
@@ -43,14 +46,14 @@ public static class BoardSceneBuilder
         ParticleEmitter snow = Snow(bgRoot.transform, viewHeight);
 
         // The board: lanes, the note camera that scrolls up over them, the tiles.
-        GameObject boardRoot = SceneKit.Node("board", null, BoardLayers.Tiles, Vector3.Zero);
+        GameObject boardRoot = SceneKit.Node("board", parent, BoardLayers.Tiles, Vector3.Zero);
         boardRoot.transform.localScale = new Vector3(k, k * screenScale, 1f);
         GameObject touchPos = SceneKit.Node("screen_touch_pos", boardRoot.transform, BoardLayers.Tiles, Vector3.Zero);
         GameObject markUpper = SceneKit.Node("tile_mark_upper", boardRoot.transform, BoardLayers.Tiles, new Vector3(0f, 480f, 0f));
         GameObject markLower = SceneKit.Node("tile_mark_lower", boardRoot.transform, BoardLayers.Tiles, Vector3.Zero);
 
         // The note camera moves in board-sized steps: its space is scaled like the board's width.
-        GameObject camSpace = SceneKit.Node("note_camera_space", null, BoardLayers.Tiles, Vector3.Zero);
+        GameObject camSpace = SceneKit.Node("note_camera_space", parent, BoardLayers.Tiles, Vector3.Zero);
         camSpace.transform.localScale = new Vector3(k, k, 1f);
         GameObject camRig = SceneKit.Node("note_camera_rig", camSpace.transform, BoardLayers.Tiles, Vector3.Zero);
         Camera noteCamera = MakeCamera(camRig.transform, "note_camera", 1f, BoardLayers.BoardCameraMask, null, BoardCameraFit.BoardWidth * k / Screen.aspect);
@@ -66,11 +69,11 @@ public static class BoardSceneBuilder
         }
         NoteTouchEffect touchEffect = BoardTemplates.MakeTouchEffect(camT);
 
-        GameObject pool = SceneKit.Node("tile_pool", null, BoardLayers.Tiles, Vector3.Zero);
+        GameObject pool = SceneKit.Node("tile_pool", parent, BoardLayers.Tiles, Vector3.Zero);
         pool.SetActive(false);
 
         // The controller and the input component live together on one object with the board's task runner.
-        GameObject controllerObj = SceneKit.Node("gameplay", null, 0, Vector3.Zero);
+        GameObject controllerObj = SceneKit.Node("gameplay", parent, 0, Vector3.Zero);
         Scheduler runner = controllerObj.AddComponent<Scheduler>();
         InGameUIController input = controllerObj.AddComponent<InGameUIController>();
         KeyfallGamePlay gameplay = controllerObj.AddComponent<KeyfallGamePlay>();
@@ -100,10 +103,10 @@ public static class BoardSceneBuilder
 
         // The HUD: a UI root as wide as the board, drawn over it; everything hangs from its top-left
         // corner, which layout keeps at the screen's top edge whatever the aspect.
-        UiRoot hud = Ui.Root("hud", band: 0, referenceWidth: BoardCameraFit.BoardWidth, layer: BoardLayers.Hud);
+        UiRoot hud = Ui.Root("hud", band: 0, referenceWidth: BoardCameraFit.BoardWidth, layer: BoardLayers.Hud, parent: parent);
         UiRect top = Ui.Node("top", hud.transform).Anchor(Anchor.TopLeft).Size(0f, 0f);
         hudTop = top;
-        GameObject diamondsObj = SceneKit.Node("diamond_effect", null, BoardLayers.Hud, Vector3.Zero);
+        GameObject diamondsObj = SceneKit.Node("diamond_effect", parent, BoardLayers.Hud, Vector3.Zero);
         DiamondEffectController diamonds = diamondsObj.AddComponent<DiamondEffectController>();
         BoardHud.Build(top, gameplay, diamonds);
         SaveProblemNotice.Build(top.transform, BoardLayers.Hud, new Vector3(BoardCameraFit.BoardWidth * 0.5f, -370f, 0f), 2f, 90);

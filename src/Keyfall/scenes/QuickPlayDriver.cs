@@ -15,7 +15,7 @@ namespace Vantor.Keyfall;
 /// Runs quick play on the board: prepares the tiles, starts a game, restarts after a game over on a
 /// key or a touch, and lets Escape stop listening or leave the program.
 /// </summary>
-public sealed class QuickPlayDriver : Component
+public sealed class QuickPlayDriver : SSController
 {
     /// <summary>Seconds after a game over before a key starts the next game, so the losing key does not.</summary>
     private const float RestartGuard = 0.6f;
@@ -42,23 +42,37 @@ public sealed class QuickPlayDriver : Component
     /// <summary>Where Escape goes from the board; null leaves the program.</summary>
     public string? returnScene;
 
-    public static QuickPlayDriver Build(QuickPlayRequest request)
+    /// <summary>Builds the quick-play screen on its root: the board, and the driver on the root; the song comes with <see cref="OnSet"/>.</summary>
+    public static QuickPlayDriver Build(GameObject root)
     {
-        (LevelDataModel level, bool listen, bool autoPlay, string? returnScene) = request;
         LoadProfile();
-        KeyfallGamePlay gameplay = BoardSceneBuilder.Build(out UiRect hudTop);
-        GameObject obj = SceneKit.Node("quick_play", null, BoardLayers.Hud, Vector3.Zero);
-        QuickPlayDriver driver = obj.AddComponent<QuickPlayDriver>();
+        KeyfallGamePlay gameplay = BoardSceneBuilder.Build(root.transform, out UiRect hudTop);
+        QuickPlayDriver driver = root.AddComponent<QuickPlayDriver>();
         driver.gameplay = gameplay;
-        driver.level = level;
-        driver.listen = listen;
-        driver.autoPlay = autoPlay && !listen;
-        driver.returnScene = returnScene;
-        GameConsts.isPlayAuto = driver.autoPlay;
         SpriteRenderer pill = hudTop.Panel(MessagePill, "quick_play_message").Anchor(Anchor.Center).Offset(BoardCameraFit.BoardWidth * 0.5f, -1000f).Size(820f, 120f);
         driver.message = pill.Rect().Label(MessageText, "Preparing…", "text").Anchor(Anchor.Stretch);
         driver.messagePanel = pill.gameObject;
         return driver;
+    }
+
+    /// <summary>The song to play, how, and where Escape goes.</summary>
+    public override void OnSet(object? data)
+    {
+        if (data is not QuickPlayRequest request) return;
+        level = request.level;
+        listen = request.listen;
+        autoPlay = request.autoPlay && !request.listen;
+        returnScene = request.returnScene;
+        GameConsts.isPlayAuto = autoPlay;
+    }
+
+    protected override bool WantsUpdate => true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // Each song gets a fresh board: the screen is made again every time it opens.
+        IsCache = false;
     }
 
     /// <summary>Diamonds picked up in quick play go to the player's profile, like in any other song.</summary>
@@ -78,6 +92,7 @@ public sealed class QuickPlayDriver : Component
 
     protected override void Start()
     {
+        base.Start();
         if (gameplay == null || level == null) return;
         MidiPlayer.Instance.Initialize();
         gameplay.OnGameOver += HandleGameOver;
@@ -150,13 +165,21 @@ public sealed class QuickPlayDriver : Component
         if (text != null) message.text = text;
     }
 
+    /// <summary>The back key leaves at once, listening or not: to the screen quick play came from, else out of the program.</summary>
+    public override void OnKeyBack()
+    {
+        if (gameplay != null && gameplay.CurrentGameStage == KeyfallGamePlay.GameState.AutoPlay) gameplay.StopAutoPlay();
+        if (returnScene is { } back && SSSceneManager.HasInstance) SSSceneManager.Instance.Screen(back);
+        else if (returnScene is { } scene) Vantor.Engine.Scenes.SceneLoader.LoadScene(scene);
+        else Application.Quit();
+    }
+
     protected override void Update()
     {
-        if (Input.BackPressed)
+        // Without the screen stack (a test opening the scene alone) the back key comes here.
+        if (!SSSceneManager.HasInstance && Input.BackPressed)
         {
-            if (gameplay != null && gameplay.CurrentGameStage == KeyfallGamePlay.GameState.AutoPlay) gameplay.StopAutoPlay();
-            else if (returnScene is { } back) Vantor.Engine.Scenes.SceneLoader.LoadScene(back);
-            else Application.Quit();
+            OnKeyBack();
             return;
         }
         if (prepared && over && Time.realtimeSinceStartup - overSince >= RestartGuard && Input.AnyDown) NewGame();

@@ -17,45 +17,45 @@ public static class StartupBackdrop
     public const float LaneWidth = 125f;
     public const float HitY = -300f;
 
-    public static Camera Build()
+    public static Camera Build(Transform parent)
     {
-        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cameraObject = new GameObject("Main Camera", parent) { tag = "MainCamera" };
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.orthographicSize = HalfHeight;
         camera.clearColor = Palette.Night;
 
-        Sprite("Sky", new Vector2(0f, 0f), new Vector2(2400f, 2f * HalfHeight), Palette.SkyTop, Palette.SkyBottom);
+        Sprite(parent, "Sky", new Vector2(0f, 0f), new Vector2(2400f, 2f * HalfHeight), Palette.SkyTop, Palette.SkyBottom);
         // A soft glow behind the title: stacked ellipses of low alpha.
         const int glowLayers = 14;
         for (int i = 0; i < glowLayers; i++)
         {
             float k = i / (glowLayers - 1f);
-            SpriteRenderer glow = Sprite("Glow", new Vector2(0f, 255f), new Vector2(860f - 560f * k, 470f - 330f * k), Palette.Violet.WithAlpha(0.045f), null);
+            SpriteRenderer glow = Sprite(parent, "Glow", new Vector2(0f, 255f), new Vector2(860f - 560f * k, 470f - 330f * k), Palette.Violet.WithAlpha(0.045f), null);
             glow.ellipse = true;
         }
         for (int lane = 0; lane <= 4; lane++)
         {
             float x = (lane - 2f) * LaneWidth;
-            Sprite("Lane line", new Vector2(x, 0f), new Vector2(2f, 2f * HalfHeight), Color.White.WithAlpha(0.07f), Color.White.WithAlpha(0.01f));
+            Sprite(parent, "Lane line", new Vector2(x, 0f), new Vector2(2f, 2f * HalfHeight), Color.White.WithAlpha(0.07f), Color.White.WithAlpha(0.01f));
         }
-        Dust();
+        Dust(parent);
 
         // The line the tiles are played on, with a glow above it.
-        Sprite("Hit glow", new Vector2(0f, HitY + 24f), new Vector2(4f * LaneWidth, 48f), Palette.Cyan.WithAlpha(0f), Palette.Cyan.WithAlpha(0.16f));
-        Sprite("Hit line", new Vector2(0f, HitY), new Vector2(4f * LaneWidth, 3f), Palette.Cyan.WithAlpha(0.85f), null);
+        Sprite(parent, "Hit glow", new Vector2(0f, HitY + 24f), new Vector2(4f * LaneWidth, 48f), Palette.Cyan.WithAlpha(0f), Palette.Cyan.WithAlpha(0.16f));
+        Sprite(parent, "Hit line", new Vector2(0f, HitY), new Vector2(4f * LaneWidth, 3f), Palette.Cyan.WithAlpha(0.85f), null);
 
-        (StartupTileRow row, Transform[] tiles, SpriteRenderer[] faces) = TileRow();
-        Keyboard(row);
-        row.Setup(tiles, faces, Sparks());
+        (StartupTileRow row, Transform[] tiles, SpriteRenderer[] faces) = TileRow(parent);
+        Keyboard(parent, row);
+        row.Setup(tiles, faces, Sparks(parent));
         // One tween drives every tile; it loops by starting over when it completes.
         Tween loop = Tween.Value(row.gameObject, 0f, 1f, 2.4f, v => row.phase = v).SetEase(Ease.Linear).SetAutoKill(false);
         loop.OnComplete(() => loop.Restart());
         return camera;
     }
 
-    private static (StartupTileRow row, Transform[] tiles, SpriteRenderer[] faces) TileRow()
+    private static (StartupTileRow row, Transform[] tiles, SpriteRenderer[] faces) TileRow(Transform parent)
     {
-        var rowObject = new GameObject("Falling tiles");
+        var rowObject = new GameObject("Falling tiles", parent);
         var tiles = new Transform[TileCount];
         var faces = new SpriteRenderer[TileCount];
         for (int i = 0; i < TileCount; i++)
@@ -87,12 +87,12 @@ public static class StartupBackdrop
     }
 
     /// <summary>Sparks over the line, one emitter per lane, made last so they fly over the tiles and keys.</summary>
-    private static ParticleEmitter[] Sparks()
+    private static ParticleEmitter[] Sparks(Transform parent)
     {
         var sparks = new ParticleEmitter[4];
         for (int lane = 0; lane < 4; lane++)
         {
-            var obj = new GameObject("Sparks");
+            var obj = new GameObject("Sparks", parent);
             obj.transform.localPosition = new Vector3((lane - 1.5f) * LaneWidth, HitY, 0f);
             ParticleEmitter p = obj.AddComponent<ParticleEmitter>();
             p.playOnAwake = false;
@@ -113,9 +113,9 @@ public static class StartupBackdrop
         return sparks;
     }
 
-    private static void Dust()
+    private static void Dust(Transform parent)
     {
-        var dustObject = new GameObject("Dust");
+        var dustObject = new GameObject("Dust", parent);
         ParticleEmitter dust = dustObject.AddComponent<ParticleEmitter>();
         dust.maxParticles = 80;
         dust.emissionRate = 8f;
@@ -132,7 +132,7 @@ public static class StartupBackdrop
     }
 
     /// <summary>Two octaves of piano keys under the line, spanning the four lanes.</summary>
-    private static void Keyboard(StartupTileRow row)
+    private static void Keyboard(Transform parent, StartupTileRow row)
     {
         const int whiteCount = 14;
         const float top = -352f;
@@ -144,7 +144,7 @@ public static class StartupBackdrop
         for (int i = 0; i < whiteCount; i++)
         {
             float x = left + keyWidth * (i + 0.5f);
-            SpriteRenderer key = Sprite("White key", new Vector2(x, top - height * 0.5f), new Vector2(keyWidth - 3f, height), Palette.Intro.KeyTop, Palette.Intro.KeyBottom);
+            SpriteRenderer key = Sprite(parent, "White key", new Vector2(x, top - height * 0.5f), new Vector2(keyWidth - 3f, height), Palette.Intro.KeyTop, Palette.Intro.KeyBottom);
             key.cornerRadius = 5f;
             keys[i] = key;
             lanes[i] = Math.Clamp((int)((x - left) / LaneWidth), 0, 3);
@@ -153,7 +153,7 @@ public static class StartupBackdrop
         {
             int inOctave = i % 7;
             if (inOctave == 2 || inOctave == 6) continue; // no black key between E and F, or B and C
-            SpriteRenderer black = Sprite("Black key", new Vector2(left + keyWidth * (i + 1), top - height * 0.3f), new Vector2(keyWidth * 0.58f, height * 0.6f), Palette.Intro.BlackKeyTop, Palette.Intro.BlackKeyBottom);
+            SpriteRenderer black = Sprite(parent, "Black key", new Vector2(left + keyWidth * (i + 1), top - height * 0.3f), new Vector2(keyWidth * 0.58f, height * 0.6f), Palette.Intro.BlackKeyTop, Palette.Intro.BlackKeyBottom);
             black.cornerRadius = 4f;
         }
         row.keyTop = Palette.Intro.KeyTop;
@@ -162,9 +162,9 @@ public static class StartupBackdrop
         row.SetKeys(keys, lanes);
     }
 
-    private static SpriteRenderer Sprite(string name, Vector2 at, Vector2 size, Color top, Color? bottom)
+    private static SpriteRenderer Sprite(Transform parent, string name, Vector2 at, Vector2 size, Color top, Color? bottom)
     {
-        var obj = new GameObject(name);
+        var obj = new GameObject(name, parent);
         obj.transform.localPosition = new Vector3(at, 0f);
         SpriteRenderer s = obj.AddComponent<SpriteRenderer>();
         s.size = size;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
-using Vantor.Engine.Scenes;
 using Vantor.Engine.Tweening;
 using Vantor.Engine.UI;
 
@@ -15,11 +15,14 @@ public static class StartupScene
     public const float HalfHeight = StartupBackdrop.HalfHeight;
     public const int TileCount = StartupBackdrop.TileCount;
 
-    public static void Build(Scene scene)
-    {
-        StartupBackdrop.Build();
+    /// <summary>Registers the start-up screen under its scene name.</summary>
+    public static void Register(string sceneName) => SSScene.Register(sceneName, Build);
 
-        UiRoot root = Ui.Root("Startup UI");
+    public static void Build(GameObject sceneRoot)
+    {
+        StartupBackdrop.Build(sceneRoot.transform);
+
+        UiRoot root = Ui.Root("Startup UI", parent: sceneRoot.transform);
         TextLabel title = root.rect.Label(Theme.Display with { fontSize = 236f }, "Keyfall", "Title").Anchor(Anchor.Center).Offset(0f, 524f).Size(1000f, 260f);
         Tween breathe = Tween.Scale(title.transform, new Vector3(1f, 1f, 1f), new Vector3(1.035f, 1.035f, 1f), 1.8f).SetEase(Ease.InOutQuad).SetAutoKill(false);
         breathe.OnComplete(() => breathe.PlayBackward());
@@ -28,6 +31,7 @@ public static class StartupScene
             .Anchor(Anchor.Center).Offset(0f, 356f).Size(1000f, 80f);
 
         StartupSongPicker.Build(root.rect, 28f);
-        SaveProblemNotice.Build(null, 0, new Vector3(0f, 430f, 0f), 1f, 60);
+        SaveProblemNotice.Build(sceneRoot.transform, 0, new Vector3(0f, 430f, 0f), 1f, 60);
+        sceneRoot.AddComponent<StartupController>();
     }
 }

@@ -11,7 +11,8 @@ namespace Vantor.Keyfall;
 /// <summary>
 /// Lets the start-up screen play our songs until the song lists arrive: a panel showing one song of the
 /// catalogue. Left and Right pick another, Enter or a click plays it on the board, Space listens to it,
-/// Escape leaves. It holds the keyboard focus from the start, so its keys reach it through the UI.
+/// Escape asks whether to leave (the screen's back key). It holds the keyboard focus from the start, so
+/// its keys reach it through the UI.
 /// </summary>
 public sealed class StartupSongPicker : Interactable
 {
@@ -27,7 +28,6 @@ public sealed class StartupSongPicker : Interactable
 
     public override bool focusable => true;
 
-    protected override bool WantsUpdate => true;
 
     private static readonly PanelStyle Pill = new()
     {
@@ -86,11 +86,6 @@ public sealed class StartupSongPicker : Interactable
         SongDataModel song = _songs[_index];
         _title.text = song.name ?? "Untitled";
         _author.text = song.author ?? string.Empty;
-    }
-
-    protected override void Update()
-    {
-        if (Input.BackPressed) Application.Quit();
     }
 
     protected override bool OnKey(Key key)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
-using Vantor.Engine.Scenes;
 using Vantor.Engine.Text;
 using Vantor.Engine.UI;
 
@@ -26,9 +25,10 @@ public static class WidgetGallery
         ("Turkish March", "Wolfgang Amadeus Mozart"),
     };
 
-    public static void Build(Scene scene)
+    public static void Build(GameObject sceneRoot)
     {
-        UiRoot root = Ui.Root("WidgetGallery");
+        sceneRoot.AddComponent<GalleryController>();
+        UiRoot root = Ui.Root("WidgetGallery UI", parent: sceneRoot.transform);
         root.rect.Panel(Theme.Sky, "sky").Anchor(Anchor.Stretch);
         UiRect page = root.rect.Column(30f).Stretch(56f, 56f, 60f, 56f);
 

@@ -25,9 +25,13 @@ public sealed class MessageBoxController : SSController
     private Button? noButton;
 
     /// <summary>Makes the message box scene's view and its controller on <paramref name="root"/>.</summary>
-    public static void Build(GameObject root)
+    public static void Build(GameObject root) => Build(root, MessageBoxView.Build(root));
+
+    /// <summary>The variant for the online gate: a diamond in place of the badge.</summary>
+    public static void BuildInvite(GameObject root) => Build(root, MessageBoxView.Build(root, diamond: true));
+
+    private static void Build(GameObject root, MessageBoxView view)
     {
-        MessageBoxView view = MessageBoxView.Build(root);
         MessageBoxController c = root.AddComponent<MessageBoxController>();
         c.lbMessage1 = view.message;
         c.textYesButton = view.yes.label;
@@ -63,6 +67,7 @@ public sealed class MessageBoxController : SSController
         // A notice asks nothing: its second button would only repeat the first.
         bool twoAnswers = data is null || data.style != PopUpStyle.OK;
         noButton?.gameObject.SetActive(twoAnswers);
+        if (Nostar?.transform.Find("sign")?.gameObject.GetComponent<TextLabel>() is { } sign) sign.text = twoAnswers ? "?" : "!";
         buttonContainer?.SetDirty();
         yesButton?.Focus(visible: false);
     }
@@ -83,6 +88,14 @@ public sealed class MessageBoxController : SSController
     protected override void OnEnable()
     {
         base.OnEnable();
+        Decorate();
+    }
+
+    public override void OnEnableFS() => Decorate();
+
+    /// <summary>The star when the star icon opened the box (and no message), else the badge and the message.</summary>
+    private void Decorate()
+    {
         bool byStar = StarClick.click;
         star?.SetActive(byStar);
         Nostar?.SetActive(!byStar);

@@ -16,7 +16,7 @@ public sealed class MessageBoxView
     public GameObject star = null!;
     public GameObject noStar = null!;
 
-    public static MessageBoxView Build(GameObject root)
+    public static MessageBoxView Build(GameObject root, bool diamond = false)
     {
         var v = new MessageBoxView();
         v.panel = PopupKit.Popup(root, 880f);
@@ -28,10 +28,10 @@ public sealed class MessageBoxView
         UiRect icons = v.panel.Group("icons").Size(160f, 150f);
         v.star = Icons.Star(icons, 150f).gameObject;
         v.star.GetComponent<UiRect>()!.Anchor(Anchor.Center);
-        v.noStar = Icons.Badge(icons, 120f, "?").gameObject;
+        v.noStar = (diamond ? Icons.Diamond(icons, 140f) : Icons.Badge(icons, 120f, "?")).gameObject;
         v.noStar.GetComponent<UiRect>()!.Anchor(Anchor.Center);
 
-        v.message = v.panel.Label(Theme.Body with { wrap = true, overflow = TextOverflow.Visible }, string.Empty, "message").Size(760f, 0f);
+        v.message = v.panel.Label(Theme.Body with { fontSize = 48f, wrap = true, overflow = TextOverflow.Visible }, string.Empty, "message").Size(760f, 0f);
         v.message.Rect().fitHeight = true;
 
         v.buttons = v.panel.Row(28f, LayoutAlign.Center, "buttons").Size(768f, Theme.Primary.height);

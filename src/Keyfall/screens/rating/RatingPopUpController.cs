@@ -21,6 +21,9 @@ public sealed class RatingPopUpController : SSController
     public Tween? animButtonSendRating;
     public bool isProcessingShowHideButton;
     private RatingPopUpView view = null!;
+
+    /// <summary>The screen gallery shows the popup with this many stars chosen (0: none).</summary>
+    public static int PreviewStars;
     private float sendDuration = 0.2f;
 
     public static void Build(GameObject root)
@@ -65,6 +68,7 @@ public sealed class RatingPopUpController : SSController
 
     public override void OnEnableFS()
     {
+        if (view is null) return;
         showFeedbackOption?.Play("EnableBtnSend");
         for (int i = 0; i < rateItem.Length; i++)
         {
@@ -78,19 +82,28 @@ public sealed class RatingPopUpController : SSController
         }
         if (starLabel is not null) starLabel.text = string.Empty;
         if (btnSendRating is not null) btnSendRating.SetActive(false);
+        if (!IsStarted) ResetAnswers();
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
+        ResetAnswers();
+    }
+
+    /// <summary>Every showing starts with nothing ticked and the menu's bars hidden (the first comes while the builder still wires the view, so the first showing runs it too).</summary>
+    private void ResetAnswers()
+    {
+        if (view is null) return;
         for (int i = 0; i < listRatingOption.Length; i++)
         {
             listRatingOption[i].SetTextOption(RatingPopUpView.OptionKeys[i]);
-            listRatingOption[i].toggle?.SetWithoutNotify(false);
+            if (listRatingOption[i].toggle is { } box) box.isOn = false;
             if (listRatingOption[i].inputText is { } field) field.text = string.Empty;
         }
         ShowMenuBars(false);
         view.later.Focus(visible: false);
+        if (PreviewStars > 0) view.stars.OnClickStar(PreviewStars);
     }
 
     protected override void OnDisable() => ShowMenuBars(true);

@@ -63,13 +63,25 @@ public sealed class RatingPopUpView
         for (int i = 0; i < OptionKeys.Length; i++)
         {
             Toggle box = v.options.Toggle(CheckBox, string.Empty, null, OptionKeys[i]).Size(0f, 78f);
-            box.label!.Rect().Stretch(40f, 30f, 0f, 0f);
+            box.label!.Rect().Stretch(96f, 30f, 0f, 0f);
+            SpriteRenderer square = box.Rect().Shape(Palette.Ink, 10f, name: "box").Anchor(Anchor.Left, 28f).Size(44f, 44f);
+            square.outline = 3f;
+            square.color = Palette.TextMuted;
+            TextLabel tick = square.Rect().Label(Theme.Body with { bold = true, color = Palette.Text }, "✓", "tick").Anchor(Anchor.Stretch);
+            tick.gameObject.SetActive(false);
+            box.valueChanged += on =>
+            {
+                tick.gameObject.SetActive(on);
+                square.outline = on ? 0f : 3f;
+                square.color = on ? Palette.Violet : Palette.TextMuted;
+            };
             RatingOptionFeedbackItem item = box.gameObject.AddComponent<RatingOptionFeedbackItem>();
             item.toggle = box;
             item.lbOption = box.label;
             v.items[i] = item;
         }
-        v.items[^1].inputText = v.options.Field(Theme.Field, string.Empty, "comment").Size(0f, 96f);
+        v.items[^1].inputText = v.options.Field(Theme.Field, UiText.Get("rate_comment_placeholder"), "comment").Size(0f, 96f);
+        v.items[^1].inputText!.maxLength = 280;
         v.send = v.options.TextButton(Theme.Primary, "rate_send", "send").Size(0f, Theme.Primary.height);
         v.thanks = v.panel.Text(Theme.BodySoft with { wrap = true, overflow = TextOverflow.Visible }, "rate_thanks", "thanks").Size(800f, 0f);
         v.thanks.Rect().fitHeight = true;

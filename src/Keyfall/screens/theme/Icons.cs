@@ -10,16 +10,22 @@ namespace Vantor.Keyfall;
 /// </summary>
 public static class Icons
 {
-    /// <summary>A four-pointed sparkle, gold when lit, grey when missing.</summary>
+    /// <summary>A five-pointed star, gold when lit, grey when missing.</summary>
     public static UiRect Star(UiRect parent, float size, bool lit = true, string name = "star")
     {
         UiRect icon = Ui.Node(name, parent.transform).Size(size, size);
-        Color top = lit ? Palette.Gold : Palette.Missing;
-        Color? bottom = lit ? Palette.GoldDeep : Palette.Missing.Darker(0.2f);
-        if (lit) Part(icon, "glow", size * 1.15f, size * 1.15f, top.WithAlpha(0.22f), null, ellipse: true);
-        Part(icon, "tall", size * 0.3f, size, top, bottom, ellipse: true);
-        Part(icon, "wide", size, size * 0.3f, top, bottom, ellipse: true);
-        Part(icon, "core", size * 0.4f, size * 0.4f, top, bottom, ellipse: true);
+        Color top = lit ? Palette.Gold : Palette.Missing.WithAlpha(0.55f);
+        Color? bottom = lit ? Palette.GoldDeep : Palette.Missing.Darker(0.35f).WithAlpha(0.55f);
+        SpriteRenderer star = Part(icon, "shape", size, size * 0.96f, top, bottom);
+        star.starPoints = 5;
+        star.starInner = 0.48f;
+        if (lit)
+        {
+            SpriteRenderer shine = Part(icon, "shine", size * 0.42f, size * 0.4f, Color.White.WithAlpha(0.35f), null);
+            shine.starPoints = 5;
+            shine.starInner = 0.48f;
+            shine.Rect().Offset(-size * 0.06f, size * 0.08f);
+        }
         return icon;
     }
 
