@@ -6,9 +6,8 @@ namespace Vantor.Keyfall;
 /// A simpler star widget for the same purpose as the rating popup: four or five stars close it, fewer
 /// show the feedback panel in place of the frame.
 /// </summary>
-#pragma warning disable IDE1006 // the widget's name as the rating scenes know it
+#pragma warning disable IDE1006 // the widget's names as the rating scenes know them
 public sealed class starControl : Component
-#pragma warning restore IDE1006
 {
     public GameObject[] starObj = Array.Empty<GameObject>();
     public GameObject? FeedBack;
@@ -36,3 +35,4 @@ public sealed class starControl : Component
 
     public void ClosePopUp() => GameObject.Destroy(Par);
 }
+#pragma warning restore IDE1006
