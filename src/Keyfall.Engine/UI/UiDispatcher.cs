@@ -141,7 +141,7 @@ internal sealed class UiDispatcher
         }
         _captures[index] = cap;
         if (!cap.target.interactable) return;
-        SetPressed(cap.target, Inside(cap.target, cap.camera, touch.position));
+        SetPressed(cap.target, InsideAsLaidOut(cap.target, cap.camera, touch.position));
         if (touch.phase == TouchPhase.Moved) cap.target.OnPointerMove(e);
     }
 
@@ -159,7 +159,7 @@ internal sealed class UiDispatcher
             return;
         }
         if (!target.interactable) return;
-        bool inside = touch.phase == TouchPhase.Ended && Inside(target, cap.camera, touch.position);
+        bool inside = touch.phase == TouchPhase.Ended && InsideAsLaidOut(target, cap.camera, touch.position);
         SetPressed(target, false);
         target.OnPointerUp(e, inside);
         if (inside && target.isActiveAndEnabled && target.interactable) target.OnClick();
@@ -215,6 +215,13 @@ internal sealed class UiDispatcher
     {
         Vector3 w = camera.ScreenToWorldPoint(screen);
         return it.rect.ContainsWorld(new Vector2(w.X, w.Y));
+    }
+
+    /// <summary>Inside the widget's laid-out rectangle, whatever scale its own press feedback gives it.</summary>
+    private static bool InsideAsLaidOut(Interactable it, Camera camera, Vector2 screen)
+    {
+        Vector3 w = camera.ScreenToWorldPoint(screen);
+        return it.rect.ContainsWorldUnscaled(new Vector2(w.X, w.Y));
     }
 
     private static Vector2 ToUi(Camera camera, Vector2 screen)

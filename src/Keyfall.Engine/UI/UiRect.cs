@@ -254,6 +254,20 @@ public sealed class UiRect : Component
         max = Vector2.Max(a, b);
     }
 
+    /// <summary>
+    /// Whether a point lies in the rectangle as laid out, leaving out this object's own scale: a button
+    /// that shrinks while pressed must not lose the finger that presses it near its edge.
+    /// </summary>
+    public bool ContainsWorldUnscaled(Vector2 point)
+    {
+        Vector3 p = transform.position;
+        Vector3 s = transform.parent?.lossyScale ?? Vector3.One;
+        Vector2 a = new(p.X + localMin.X * s.X, p.Y + localMin.Y * s.Y);
+        Vector2 b = new(p.X + localMax.X * s.X, p.Y + localMax.Y * s.Y);
+        Vector2 min = Vector2.Min(a, b), max = Vector2.Max(a, b);
+        return point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y;
+    }
+
     public bool ContainsWorld(Vector2 point)
     {
         GetWorldCorners(out Vector2 min, out Vector2 max);

@@ -150,7 +150,7 @@ public partial class SSSceneManager
     protected static SSMotion? MotionOf(GameObject root) => root.GetComponentInChildren<SSMotion>(includeInactive: true);
 
     /// <summary>Plays a scene's transition of a type and calls back when it has run its time (at once for none).</summary>
-    protected void PlayAnimation(string sceneName, AnimType type, Action callback) => Run(IEPlayAnimation(sceneName, type, callback));
+    protected void PlayAnimation(string sceneName, AnimType type, Action callback) => runner.Run(IEPlayAnimation(sceneName, type, callback), owner: gameObject);
 
     private IEnumerator<Wait> IEPlayAnimation(string sceneName, AnimType type, Action callback)
     {

@@ -64,8 +64,13 @@ public partial class SSSceneManager : Component
 
     public UIType UIType => m_UIType;
 
-    /// <summary>A navigation operation is running (tests and tools step until it is not).</summary>
+    /// <summary>A navigation operation is running.</summary>
     public bool IsBusy => m_IsBusy;
+
+    /// <summary>No operation runs and none waits for its turn (tests and tools step until this holds).</summary>
+    public bool IsIdle => !m_IsBusy && m_Pending == 0;
+
+    private int m_Pending;
 
     /// <summary>The open popups, top first.</summary>
     public IReadOnlyCollection<string> PopupStack => m_StackPopUp;
@@ -199,7 +204,24 @@ public partial class SSSceneManager : Component
         return bottom;
     }
 
-    protected TaskHandle Run(IEnumerator<Wait> task) => runner.Run(task, owner: gameObject);
+    /// <summary>Runs a navigation request as a task of the manager, counted until its steps are done.</summary>
+    protected TaskHandle Run(IEnumerator<Wait> task)
+    {
+        m_Pending++;
+        return runner.Run(Counted(task), owner: gameObject);
+    }
+
+    private IEnumerator<Wait> Counted(IEnumerator<Wait> task)
+    {
+        try
+        {
+            while (task.MoveNext()) yield return task.Current;
+        }
+        finally
+        {
+            m_Pending--;
+        }
+    }
 
     /// <summary>Every host starts without a screen stack.</summary>
     internal static void ResetForHost() => m_Instance = null;
