@@ -154,6 +154,18 @@ internal sealed class UiDriver
         return this;
     }
 
+    /// <summary>Steps until the screen stack has no transition running and no request waiting (and the shields have faded).</summary>
+    public UiDriver StepUntilIdle(int maxFrames = 600)
+    {
+        _host.Step();
+        if (SSSceneManager.HasInstance && !_host.StepUntil(() => SSSceneManager.Instance.IsIdle, maxFrames))
+        {
+            throw new Xunit.Sdk.XunitException($"The screen stack was still busy after {maxFrames} frames.");
+        }
+        _host.Step(8);
+        return this;
+    }
+
     public UiDriver StepUntil(Func<bool> condition, int maxFrames = 600)
     {
         if (!_host.StepUntil(condition, maxFrames)) throw new Xunit.Sdk.XunitException($"Still not so after {maxFrames} frames.");
