@@ -6,7 +6,11 @@ using Vantor.Keyfall;
 public class NoteStart : NoteSimple
 {
     public TextLabel? textStart;
+    public TextLabel? textKey;
     public GameObject? loadingAnimation;
+
+    /// <summary>The lane the start tile stands in (tiles are 272 units wide).</summary>
+    public int Lane => Math.Clamp((int)MathF.Round(transform.localPosition.X / InGameUIController.tileWidth), 0, KeyfallGamePlay.TILE_COLUMN - 1);
 
     public override void Press(TouchCover? touch)
     {
@@ -23,6 +27,8 @@ public class NoteStart : NoteSimple
 
     public void ResetForNewGame()
     {
+        // Only this lane's key starts the song, so that is the key shown.
+        if (textKey != null) textKey.text = "tap · " + KeyNames.Display(Vantor.Engine.Input.Input.LaneKey(Lane));
         gameObject.SetActive(true);
         PictureFade.Stop(sprite, 1f);
         isClickable = true;

@@ -111,7 +111,7 @@ public static class BoardTemplates
 
         note.textStart = SceneKit.Label(t, "caption", BoardLayers.Tiles, new Vector3(136f, 270f, 0f), "START", 84f, Color.White, bold: true, order: 12);
         note.textStart.outlineColor = Palette.Board.TextShadow;
-        SceneKit.Label(note.textStart.transform, "hint", BoardLayers.Tiles, new Vector3(0f, -100f, 0f), "tap · D F J K", 36f,
+        note.textKey = SceneKit.Label(note.textStart.transform, "hint", BoardLayers.Tiles, new Vector3(0f, -100f, 0f), "tap", 36f,
             Color.White.WithAlpha(0.85f), order: 12);
 
         GameObject loading = SceneKit.Node("loading", t, BoardLayers.Tiles, new Vector3(136f, 240f, 0f));
