@@ -19,11 +19,7 @@ public sealed class MessageBoxView
     public static MessageBoxView Build(GameObject root, bool diamond = false)
     {
         var v = new MessageBoxView();
-        v.panel = PopupKit.Popup(root, 880f);
-        VerticalStack stack = v.panel.gameObject.AddComponent<VerticalStack>();
-        stack.spacing = 36f;
-        stack.align = LayoutAlign.Center;
-        v.panel.padding = new Padding(56f, 56f, 64f, 56f);
+        v.panel = PopupKit.PopupColumn(root, 880f, 36f, new Padding(56f, 56f, 64f, 56f));
 
         UiRect icons = v.panel.Group("icons").Size(160f, 150f);
         v.star = Icons.Star(icons, 150f).gameObject;

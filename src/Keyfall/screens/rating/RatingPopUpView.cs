@@ -33,11 +33,7 @@ public sealed class RatingPopUpView
     public static RatingPopUpView Build(GameObject root)
     {
         var v = new RatingPopUpView();
-        v.panel = PopupKit.Popup(root, 920f);
-        VerticalStack stack = v.panel.gameObject.AddComponent<VerticalStack>();
-        stack.spacing = 26f;
-        stack.align = LayoutAlign.Center;
-        v.panel.padding = new Padding(56f, 56f, 60f, 52f);
+        v.panel = PopupKit.PopupColumn(root, 920f, 26f, new Padding(56f, 56f, 60f, 52f));
 
         v.panel.Text(Theme.Title, "rate_title").Size(800f, 90f);
         v.panel.Text(Theme.BodySoft with { wrap = true }, "rate_message").Size(800f, 60f);

@@ -32,6 +32,17 @@ public static class PopupKit
         return rect;
     }
 
+    /// <summary>A popup whose panel stacks its parts from the top, centred, <paramref name="spacing"/> apart, its height taken from them.</summary>
+    public static UiRect PopupColumn(GameObject sceneRoot, float width, float spacing, Padding padding)
+    {
+        UiRect panel = Popup(sceneRoot, width);
+        VerticalStack stack = panel.gameObject.AddComponent<VerticalStack>();
+        stack.spacing = spacing;
+        stack.align = LayoutAlign.Center;
+        panel.padding = padding;
+        return panel;
+    }
+
     /// <summary>A screen's UI root with its fade in and out (the screen's own parts go under it).</summary>
     public static UiRoot Screen(GameObject sceneRoot)
     {
