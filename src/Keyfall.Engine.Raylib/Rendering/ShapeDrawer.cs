@@ -127,6 +127,29 @@ internal sealed class ShapeDrawer
         Fan(centre, n);
     }
 
+    /// <summary>A filled slice of the ellipse in <paramref name="rect"/>, <paramref name="sweep"/> degrees from <paramref name="start"/> (counter-clockwise as seen).</summary>
+    public void Sector(Rectangle rect, float start, float sweep, Color top, Color bottom, float clipTop)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f || sweep <= 0f) return;
+        if (clipTop >= rect.Y + rect.Height) return;
+        float rx = rect.Width * 0.5f, ry = rect.Height * 0.5f;
+        var centre = new Vector2(rect.X + rx, rect.Y + ry);
+        int full = Math.Clamp((int)(MathF.Max(rx, ry) * 0.75f), 16, MaxEllipseSegments);
+        int n = Math.Clamp((int)MathF.Ceiling(full * sweep / 360f), 2, MaxEllipseSegments - 1);
+        BeginGradient(rect, top, bottom, clipTop);
+        float from = start * (MathF.PI / 180f), step = sweep * (MathF.PI / 180f) / n;
+        for (int i = 0; i <= n; i++)
+        {
+            float a = from + i * step;
+            // y points down in target pixels, so counter-clockwise as seen takes the sine's opposite.
+            _outer[i] = new Vector2(centre.X + MathF.Cos(a) * rx, centre.Y - MathF.Sin(a) * ry);
+        }
+        Begin(n * 8);
+        // The same turning order on screen as the whole ellipse's fan.
+        for (int i = 0; i < n; i++) Triangle(centre, _outer[i + 1], _outer[i]);
+        End();
+    }
+
     private void BeginGradient(Rectangle rect, Color top, Color bottom, float clipTop)
     {
         _top = top;

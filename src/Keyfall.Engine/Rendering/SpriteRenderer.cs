@@ -31,6 +31,15 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>How far in a star's inner corners lie, as a share of its radius.</summary>
     public float starInner { get; set; } = 0.45f;
 
+    /// <summary>
+    /// For an ellipse, the slice drawn: from <see cref="arcStart"/> degrees (counter-clockwise from the
+    /// right, in the sprite's own frame) over <see cref="arcSweep"/> degrees; 360 draws the whole ellipse.
+    /// </summary>
+    public float arcStart { get; set; }
+
+    /// <inheritdoc cref="arcStart"/>
+    public float arcSweep { get; set; } = 360f;
+
     /// <summary>Outline thickness in world units; 0 fills the shape.</summary>
     public float outline { get; set; }
 

@@ -14,6 +14,9 @@ public static class GameScenes
         SSScene.Register(Scenes.MessageBoxPopup.GetName(), MessageBoxController.Build);
         SSScene.Register(Scenes.MessageInviteFriends.GetName(), MessageBoxController.BuildInvite);
         SSScene.Register(Scenes.RatePopUp.GetName(), RatingPopUpController.Build);
+        SSScene.Register(Scenes.LivesPopup.GetName(), LivesPopUpController.Build);
+        SSScene.Register(Scenes.DailyRewardPopUp.GetName(), DailyRewardPopUp.Build);
+        SSScene.Register(Scenes.AchievementListUI.GetName(), AchievementListUI.Build);
         QuickPlay.RegisterScene();
         ScreenGallery.RegisterScenes();
     }

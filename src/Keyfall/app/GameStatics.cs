@@ -22,9 +22,7 @@ internal static class GameStatics
         AchievementLink.Reset();
         AchievementHelper.LinkDataLayer();
         ProgressionAnalytics.Reset();
-        ProgressionNavigation.Reset();
         RewardedVideos.Reset();
-        SpinController.SetBottomBarVisible = null;
         GameConsts.isPlayAuto = false;
         Counter.Clear();
         GameManager.FontLoader = null;

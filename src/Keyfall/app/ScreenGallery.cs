@@ -32,6 +32,7 @@ public static class ScreenGallery
             SceneManager.Instance.OpenPopup(Scenes.RatePopUp);
             RatingPopUpController.PreviewStars = 3;
         });
+        RewardGallery.Register();
     }
 
     public static void Register(string name, string about, Action open) => s_entries[name] = (about, open);
@@ -55,5 +56,9 @@ public static class ScreenGallery
     }
 
     /// <summary>Registers the scenes only the gallery opens.</summary>
-    public static void RegisterScenes() => SSScene.Register(WidgetScene, static root => WidgetGallery.Build(root));
+    public static void RegisterScenes()
+    {
+        SSScene.Register(WidgetScene, static root => WidgetGallery.Build(root));
+        RewardGallery.RegisterScenes();
+    }
 }

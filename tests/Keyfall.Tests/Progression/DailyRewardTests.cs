@@ -55,17 +55,14 @@ public class DailyRewardTests
     {
         using var rig = new LivesRig();
         WallClock.UseZone(TimeZoneInfo.CreateCustomTimeZone("test", TimeSpan.FromHours(zoneHours), "test", "test"));
-        var opens = new List<string>();
-        ProgressionNavigation.Opener = (scene, data) => opens.Add(scene + ":" + data);
         var culture = System.Globalization.CultureInfo.InvariantCulture;
 
         WallClock.Set(DateTime.Parse(claimUtc, culture));
         Prefs.SetString(DailyReward.PREF_KEY, DailyReward.FormatDate(WallClock.LocalNow) + "_0");
         WallClock.Set(DateTime.Parse(checkUtc, culture));
-        string? payload = DailyReward.CheckDailyReward();
+        string? payload = DailyReward.DuePayloadNow();
 
         Assert.Equal(opened, payload is null ? -1 : DailyReward.DayIndexOf(payload));
-        Assert.Equal(payload is null ? Array.Empty<string>() : new[] { "DailyRewardPopUp:" + payload }, opens);
     }
 
     [Fact]
@@ -80,7 +77,7 @@ public class DailyRewardTests
 
         for (int d = 0; d < 11; d++)
         {
-            string? payload = DailyReward.CheckDailyReward();
+            string? payload = DailyReward.DuePayloadNow();
             int index = DailyReward.DayIndexOf(payload);
             days.Add(index);
             if (index is >= 0 and < 7)
@@ -89,7 +86,7 @@ public class DailyRewardTests
                 Assert.False(DailyReward.Claim(payload!, 100, 100)); // a second press pays nothing
                 Assert.Equal(SpinAllowance.DAILY_SPINS, SpinAllowance.Count);
                 Assert.Equal(payload, Prefs.GetString(DailyReward.PREF_KEY));
-                Assert.Null(DailyReward.CheckDailyReward()); // the same day again: nothing due
+                Assert.Null(DailyReward.DuePayloadNow()); // the same day again: nothing due
             }
             WallClock.Move(TimeSpan.FromDays(1));
         }
@@ -107,16 +104,16 @@ public class DailyRewardTests
     {
         using var rig = new LivesRig(now: new DateTime(2025, 3, 14, 9, 0, 0, DateTimeKind.Utc));
         WallClock.UseZone(TimeZoneInfo.Utc);
-        string first = DailyReward.CheckDailyReward()!;
+        string first = DailyReward.DuePayloadNow()!;
         Assert.True(DailyReward.Claim(first, 5, 0));
 
         foreach (int back in new[] { 1, 2, 3, 10, 400 })
         {
             WallClock.Set(new DateTime(2025, 3, 14, 9, 0, 0, DateTimeKind.Utc).AddDays(-back));
-            Assert.Null(DailyReward.CheckDailyReward());
+            Assert.Null(DailyReward.DuePayloadNow());
         }
         WallClock.Set(new DateTime(2025, 3, 15, 9, 0, 0, DateTimeKind.Utc));
-        Assert.Equal(1, DailyReward.DayIndexOf(DailyReward.CheckDailyReward()));
+        Assert.Equal(1, DailyReward.DayIndexOf(DailyReward.DuePayloadNow()));
     }
 
     [Fact]

@@ -55,12 +55,15 @@ public static class DailyReward
     {
         ProfileHelper profile = ProfileHelper.Instance;
         profile.CurrentDiamond = profile.CurrentDiamond;
-        string? payload = DuePayload(Prefs.GetString(PREF_KEY), WallClock.LocalNow);
+        string? payload = DuePayloadNow();
         if (payload is null) return null;
-        ProgressionNavigation.OpenPopup(ProgressionNavigation.DAILY_REWARD_POPUP, payload);
+        SceneManager.Instance.OpenPopup(ProjectConstants.Scenes.DailyRewardPopUp, payload);
         AchievementHelper.Instance.ResetAchievementsWithTag("daily");
         return payload;
     }
+
+    /// <summary>The payload due now by the stored last claim and the wall clock, or null.</summary>
+    public static string? DuePayloadNow() => DuePayload(Prefs.GetString(PREF_KEY), WallClock.LocalNow);
 
     public static string FormatDate(DateTime local) => local.ToString(s_dateCulture);
 

@@ -58,7 +58,7 @@ public class LivesManager : SingletonComponent<LivesManager>
     public bool CanPlaySong() => CurrentLife > 0;
 
     /// <summary>Offers lives for diamonds (the lives popup).</summary>
-    public void SuggestRechargeLives() => ProgressionNavigation.OpenPopup(ProgressionNavigation.LIVES_POPUP, null);
+    public void SuggestRechargeLives() => SceneManager.Instance.OpenPopup(ProjectConstants.Scenes.LivesPopup, null);
 
     /// <summary>Adds (or with a negative value takes) lives, without bounds.</summary>
     public bool IncreaseLife(int value, bool limitbreak)

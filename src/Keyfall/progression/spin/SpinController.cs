@@ -39,9 +39,6 @@ public class SpinController : Component
 
     public readonly LuckyWheel wheel = new();
 
-    /// <summary>Hides the main menu's bottom bar when the band panel opens (the main menu plugs it in).</summary>
-    public static Action<bool>? SetBottomBarVisible { get; set; }
-
     public float speed => wheel.speed;
 
     public float loaiQua => wheel.loaiQua;
@@ -53,7 +50,12 @@ public class SpinController : Component
     /// <summary>Whether the spin panel is open (the back key and the panel-based buttons give way to it).</summary>
     public static bool IsSpinPanelOpen => Instance is { isDestroyed: false, PanelSpin: { activeInHierarchy: true } };
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        // The back key closes the panel and the navigation buttons wait while it is open.
+        NavigationServices.SpinPanel = static () => Instance is { isDestroyed: false } spin ? spin.PanelSpin : null;
+    }
 
     protected override void Start()
     {
@@ -121,7 +123,7 @@ public class SpinController : Component
         SetActive(PanelBand, true);
         SetActive(PanelMain, false);
         SetActive(btnS, false);
-        SetBottomBarVisible?.Invoke(false);
+        if (SceneManager.HasInstance) SceneManager.Instance.mainMenu?.bottomBar?.SetActive(false);
         if (panel is not null) panel.Rect().padding = panel.Rect().padding with { bottom = 0f };
     }
 
@@ -133,7 +135,8 @@ public class SpinController : Component
         ShowSpinsLeft();
     }
 
-    private void ShowPrize(int kind)
+    /// <summary>Shows the prize panel with a kind's icon and amount.</summary>
+    public void ShowPrize(int kind)
     {
         bool life = SpinPrize.IsLife(kind);
         SetActive(spr[0], !life);

@@ -1,0 +1,55 @@
+using Vantor.Engine.Core;
+using Vantor.Engine.Rendering;
+using Vantor.Engine.Text;
+using Vantor.Engine.UI;
+
+namespace Vantor.Keyfall;
+
+/// <summary>
+/// The achievement list's layout: a title bar with a back button, two tabs (today's repeating goals and
+/// the lasting ones), the list of achievements, and the empty state that says there are none yet.
+/// </summary>
+public sealed class AchievementListView
+{
+    public UiRoot ui = null!;
+    public Button back = null!;
+    public Toggle dailyTab = null!;
+    public Toggle goalsTab = null!;
+    public ToggleGroup tabs = null!;
+    public ScrollList list = null!;
+    public GameObject empty = null!;
+    public TextLabel emptyTitle = null!;
+    public TextLabel emptyDetail = null!;
+    internal readonly AchievementListAdapter adapter = new();
+
+    public static AchievementListView Build(GameObject root)
+    {
+        var v = new AchievementListView();
+        v.ui = PopupKit.Screen(root);
+        UiRect back = PopupKit.Page(v.ui);
+        back.Panel(Theme.Sky, "sky").Anchor(Anchor.Stretch);
+        UiRect page = back.Group("content").Stretch(48f, 48f, 56f, 56f);
+
+        v.back = page.Button(Theme.Icon, "‹", "back").Anchor(Anchor.TopLeft, 0f).Size(96f, 96f);
+        page.Label(Theme.Title, "Achievements", "title").Anchor(Anchor.Top, 0f).Size(700f, 96f);
+
+        UiRect tabRow = page.Row(16f, LayoutAlign.Center, "tabs").Anchor(Anchor.Top, 136f).Size(640f, 96f);
+        v.tabs = tabRow.gameObject.AddComponent<ToggleGroup>();
+        v.goalsTab = tabRow.Toggle(Theme.Tab, "Goals", v.tabs, "goals").Size(300f, 96f);
+        v.dailyTab = tabRow.Toggle(Theme.Tab, "Today", v.tabs, "today").Size(300f, 96f);
+        v.tabs.Select(0, notify: false);
+
+        v.list = page.List(v.adapter, Theme.List, "achievements").Stretch(0f, 0f, 268f, 0f);
+        v.list.rowHeight = AchievementListAdapter.RowHeight;
+
+        UiRect empty = page.Group("empty").Anchor(Anchor.Center).Offset(0f, 60f).Size(860f, 520f);
+        UiRect badge = empty.Group("badge").Anchor(Anchor.Top, 0f).Size(220f, 220f);
+        badge.Shape(Color.White.WithAlpha(0.08f), ellipse: true, name: "disc").Anchor(Anchor.Stretch);
+        Icons.Star(badge, 140f, lit: false).Anchor(Anchor.Center);
+        v.emptyTitle = empty.Label(Theme.Heading, "No achievements yet", "empty title").Anchor(Anchor.Top, 260f).Size(860f, 80f);
+        v.emptyDetail = empty.Label(Theme.Paragraph with { alignment = TextAlign.Center, overflow = TextOverflow.Visible }, "Achievements will show here with your progress, and their rewards can be claimed once earned.", "empty detail")
+            .Anchor(Anchor.Top, 350f).Size(760f, 150f);
+        v.empty = empty.gameObject;
+        return v;
+    }
+}
