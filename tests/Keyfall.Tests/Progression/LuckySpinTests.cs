@@ -183,4 +183,25 @@ public class LuckySpinTests
         Assert.Equal(11, SpinAllowance.Count);
         Assert.Equal((true, false), Buttons(spin));
     }
+
+    [Fact]
+    public void The_record_cover_shows_one_of_its_seven_pictures_each_time()
+    {
+        using var rig = new LivesRig();
+        var covers = Enumerable.Range(0, 7).Select(i => new GameObject("cover " + i)).ToArray();
+        var obj = new GameObject("cd");
+        obj.SetActive(false);
+        randomCD cd = obj.AddComponent<randomCD>();
+        cd.nameCD = covers;
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            obj.SetActive(true);
+            Assert.InRange(cd.a, 0, 6);
+            Assert.Equal(new[] { cd.a }, Enumerable.Range(0, 7).Where(k => covers[k].activeSelf));
+            seen.Add(cd.a);
+            obj.SetActive(false);
+        }
+        Assert.Equal(7, seen.Count);
+    }
 }
