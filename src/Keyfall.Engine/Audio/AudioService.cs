@@ -24,6 +24,7 @@ public sealed class AudioService : IHostService
     private int _lastFrameFrames;
     private float[]? _capture;
     private int _capturedFrames;
+    private long _tracedPickup;
 
     public AudioService(Mixer? mixer = null)
     {
@@ -116,6 +117,12 @@ public sealed class AudioService : IHostService
 
     public void AfterFrame(float unscaledDeltaTime)
     {
+        if (LatencyTrace.Enabled && Mixer.LastPlayAppliedTimestamp != _tracedPickup)
+        {
+            _tracedPickup = Mixer.LastPlayAppliedTimestamp;
+            LatencyTrace.Mark("pickup", _tracedPickup);
+        }
+
         if (_deviceRunning)
         {
             return;

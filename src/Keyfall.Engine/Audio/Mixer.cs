@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Vantor.Engine.Diagnostics;
 
 namespace Vantor.Engine.Audio;
 
@@ -144,6 +145,11 @@ public sealed class Mixer
         if (!IsValid(voice))
         {
             return;
+        }
+
+        if (LatencyTrace.Enabled)
+        {
+            LatencyTrace.Mark("play", (int)Math.Round(delaySeconds * 1000));
         }
 
         var generation = ++_generation[voice];

@@ -82,6 +82,7 @@ public abstract class GameHost : IDisposable
         // picture the player sees (or a screenshot of frame 1) shows it instead of an empty screen.
         if (!_ranFrame) SceneLoader.ProcessPendingLoads();
         _ranFrame = true;
+        Input.Input.readTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
         PollInput();
         Input.Input.BuildFrame();
         Time.BeginFrame();

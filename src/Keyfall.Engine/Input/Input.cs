@@ -196,6 +196,9 @@ public static class Input
     }
 
     /// <summary>Turns the reports of this frame into keys and pointer touches; called once at the start of each frame.</summary>
+    /// <summary>When the backend read this frame's input (a stopwatch timestamp).</summary>
+    internal static long readTimestamp;
+
     internal static void BuildFrame()
     {
         Array.Copy(s_keys, s_keysPrev, s_keys.Length);
@@ -215,6 +218,7 @@ public static class Input
         {
             s_lane[lane] = s_laneReported[lane] || s_keys[(int)s_laneKeys[lane]];
             s_laneReported[lane] = false;
+            if (s_lane[lane] && !s_lanePrev[lane] && Diagnostics.LatencyTrace.Enabled) Diagnostics.LatencyTrace.Mark("read", readTimestamp, lane);
         }
 
         s_rawCount = 0;

@@ -187,6 +187,7 @@ public partial class KeyfallGamePlay : Component
     {
         // A song that plays (by hand or by itself) keeps the display awake; pause and game over let it sleep.
         Vantor.Engine.Platform.Application.keepScreenOn = currentState is GameState.Playing or GameState.AutoPlay;
+        if (Vantor.Engine.Diagnostics.LatencyTrace.Enabled) TraceNextLane();
         InGameUIController input = InGameUIController.Instance;
         input.OnProcessInputControl();
         if (currentState == GameState.Playing || currentState == GameState.AutoPlay)
@@ -197,6 +198,27 @@ public partial class KeyfallGamePlay : Component
         {
             // The camera stands still this frame, so a held long tile has nothing to climb with.
             input.cacheDeltaMove = System.Numerics.Vector3.Zero;
+        }
+    }
+
+    private int tracedLane = -1;
+    private GameState tracedState = GameState.Invalid;
+
+    // For the latency benchmark, which presses from outside: the lane that may be pressed next, and the state.
+    private void TraceNextLane()
+    {
+        InGameUIController input = InGameUIController.Instance;
+        bool before = currentState is GameState.Initialized or GameState.Invalid;
+        int lane = before ? (int)((input.startObj?.transform.localPosition.X ?? 0f) / InGameUIController.tileWidth) : input.GetLastNoteCanTouch()?.indexColumn ?? -1;
+        if (lane != tracedLane)
+        {
+            tracedLane = lane;
+            Vantor.Engine.Diagnostics.LatencyTrace.Mark("lane", lane);
+        }
+        if (currentState != tracedState)
+        {
+            tracedState = currentState;
+            Vantor.Engine.Diagnostics.LatencyTrace.Mark("state", (int)currentState);
         }
     }
 

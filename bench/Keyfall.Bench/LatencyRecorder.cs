@@ -1,0 +1,156 @@
+using System.Diagnostics;
+
+namespace Keyfall.Bench;
+
+/// <summary>
+/// Records the null sink's monitor (mono float at 48 kHz) through parecord and keeps, for each chunk read,
+/// when it arrived. The sink plays in real time, so around any moment the samples' times follow the chunk
+/// that came soonest after its samples (the least buffered one) among the chunks of the half second around
+/// it; taking it locally keeps the times right across the gaps where the sink stood idle.
+/// </summary>
+internal sealed class LatencyRecorder : IDisposable
+{
+    public const int Rate = 48000;
+
+    private readonly Process _process;
+    private readonly Thread _reader;
+    private readonly List<float> _samples = new(Rate * 600);
+    private readonly object _gate = new();
+    private readonly List<(long Arrival, int End)> _chunks = new(100000);
+
+    private LatencyRecorder(Process process)
+    {
+        _process = process;
+        _reader = new Thread(Read) { IsBackground = true, Name = "monitor" };
+        _reader.Start();
+    }
+
+    public double Seconds
+    {
+        get { lock (_gate) return _samples.Count / (double)Rate; }
+    }
+
+    public static LatencyRecorder Start(LatencySoundServer sound)
+    {
+        var start = new ProcessStartInfo("parecord") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (string a in new[] { "--raw", "--format=float32le", "--rate=" + Rate, "--channels=1", "--latency-msec=1", "-d", sound.Monitor }) start.ArgumentList.Add(a);
+        sound.Apply(start.Environment);
+        return new LatencyRecorder(Process.Start(start)!);
+    }
+
+    private void Read()
+    {
+        Stream stream = _process.StandardOutput.BaseStream;
+        var buffer = new byte[4096];
+        int carry = 0;
+        while (true)
+        {
+            int n;
+            try { n = stream.Read(buffer, carry, buffer.Length - carry); }
+            catch (IOException) { return; }
+            if (n <= 0) return;
+            long now = Stopwatch.GetTimestamp();
+            n += carry;
+            int whole = n / 4 * 4;
+            lock (_gate)
+            {
+                for (int i = 0; i < whole; i += 4) _samples.Add(BitConverter.ToSingle(buffer, i));
+                _chunks.Add((now, _samples.Count));
+            }
+            carry = n - whole;
+            Array.Copy(buffer, whole, buffer, 0, carry);
+        }
+    }
+
+    /// <summary>
+    /// The stopwatch time of the first sound after <paramref name="ticks"/>, or -1: the first millisecond
+    /// whose peak rises well above the five before it (a new attack over what still rings).
+    /// </summary>
+    public long OnsetAfter(long ticks, long within)
+    {
+        lock (_gate)
+        {
+            int chunk = _chunks.FindIndex(c => c.Arrival >= ticks);
+            if (chunk < 0) return -1;
+            long offset = OffsetNear(chunk);
+            int from = (int)Math.Max(0, (ticks - offset) * (double)Rate / Stopwatch.Frequency);
+            int to = (int)Math.Min(_samples.Count, from + within * (double)Rate / Stopwatch.Frequency);
+            // A new note: the first millisecond whose peak is twice the loudest of the 10 ms before the press
+            // (what still rings), then the first sample in it above that level.
+            const int Ms = Rate / 1000;
+            float ringing = 0f;
+            for (int i = Math.Max(0, from - (10 * Ms)); i < from; i++) ringing = Math.Max(ringing, Math.Abs(_samples[i]));
+            float level = Math.Max(0.01f, ringing * 2f);
+            for (int i = from; i + Ms <= to; i += Ms)
+            {
+                for (int k = i; k < i + Ms; k++)
+                {
+                    if (Math.Abs(_samples[k]) > level)
+                    {
+                        for (int j = k; j > from; j--)
+                        {
+                            if (Math.Abs(_samples[j]) <= Math.Max(0.002f, ringing)) return offset + (long)(j * (double)Stopwatch.Frequency / Rate);
+                        }
+                        return offset + (long)(k * (double)Stopwatch.Frequency / Rate);
+                    }
+                }
+            }
+            return -1;
+        }
+    }
+
+    /// <summary>Peaks per 2 ms from 10 ms before to 100 ms after a time (for looking at a press).</summary>
+    public string Around(long ticks)
+    {
+        lock (_gate)
+        {
+            int chunk = _chunks.FindIndex(c => c.Arrival >= ticks);
+            if (chunk < 0) return "no chunk";
+            long offset = OffsetNear(chunk);
+            int at = (int)((ticks - offset) * (double)Rate / Stopwatch.Frequency);
+            var text = new System.Text.StringBuilder($"sample {at}/{_samples.Count} (chunk arrival {(_chunks[chunk].Arrival - ticks) * 1000.0 / Stopwatch.Frequency:0.0} ms after): ");
+            for (int i = at - 480; i < at + 4800; i += 96)
+            {
+                float peak = 0f;
+                for (int k = Math.Max(0, i); k < i + 96 && k < _samples.Count; k++) peak = Math.Max(peak, Math.Abs(_samples[k]));
+                text.Append(peak.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)).Append(' ');
+            }
+            return text.ToString();
+        }
+    }
+
+    private float Change(int from, int count)
+    {
+        float peak = 0f;
+        for (int i = Math.Max(1, from); i < from + count && i < _samples.Count; i++) peak = Math.Max(peak, Math.Abs(_samples[i] - _samples[i - 1]));
+        return peak;
+    }
+
+    // The time of sample 0 as seen from the chunks around this one: the least delayed arrival wins.
+    private long OffsetNear(int chunk)
+    {
+        long best = long.MaxValue;
+        long arrival = _chunks[chunk].Arrival;
+        for (int c = chunk; c >= 0 && arrival - _chunks[c].Arrival < Stopwatch.Frequency / 4; c--) best = Math.Min(best, Offset(c));
+        for (int c = chunk; c < _chunks.Count && _chunks[c].Arrival - arrival < Stopwatch.Frequency / 4; c++) best = Math.Min(best, Offset(c));
+        return best;
+    }
+
+    private long Offset(int c) => _chunks[c].Arrival - (long)(_chunks[c].End * (double)Stopwatch.Frequency / Rate);
+
+    public void Save(string path)
+    {
+        lock (_gate)
+        {
+            using var file = File.Create(path);
+            foreach (float s in _samples) file.Write(BitConverter.GetBytes(s));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill();
+        _process.WaitForExit(2000);
+        _process.Dispose();
+    }
+}
