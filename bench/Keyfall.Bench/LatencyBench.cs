@@ -69,14 +69,17 @@ internal static class LatencyBench
         var sends = new List<(long Sent, int Lane)>();
         int underrunsBefore = sound.Underruns;
         // Tile after tile, each at a random phase of the frame.
-        while (sends.Count < presses && events.LatestState() != 4)
+        var idle = Stopwatch.StartNew();
+        while (sends.Count < presses && events.LatestState() != 4 && idle.Elapsed.TotalSeconds < 10)
         {
             int lane = events.LatestLane();
             if (lane < 0)
             {
-                Thread.Sleep(5);
+                Thread.Sleep(5); // between two passes of the song no tile is next for a moment
                 continue;
             }
+
+            idle.Restart();
 
             Thread.Sleep(GapMilliseconds + random.Next(0, 100)); // the last note has faded well below the next one's attack
             Thread.SpinWait(random.Next(0, 200000)); // a random part of a frame

@@ -77,13 +77,13 @@ internal sealed class LatencyRecorder : IDisposable
             int to = (int)Math.Min(_samples.Count, from + within * (double)Rate / Stopwatch.Frequency);
             // A new note: the first millisecond whose peak is twice the loudest of the 10 ms before the press
             // (what still rings), then the first sample in it above that level.
-            const int Ms = Rate / 1000;
+            const int millisecond = Rate / 1000;
             float ringing = 0f;
-            for (int i = Math.Max(0, from - (10 * Ms)); i < from; i++) ringing = Math.Max(ringing, Math.Abs(_samples[i]));
+            for (int i = Math.Max(0, from - (10 * millisecond)); i < from; i++) ringing = Math.Max(ringing, Math.Abs(_samples[i]));
             float level = Math.Max(0.01f, ringing * 2f);
-            for (int i = from; i + Ms <= to; i += Ms)
+            for (int i = from; i + millisecond <= to; i += millisecond)
             {
-                for (int k = i; k < i + Ms; k++)
+                for (int k = i; k < i + millisecond; k++)
                 {
                     if (Math.Abs(_samples[k]) > level)
                     {

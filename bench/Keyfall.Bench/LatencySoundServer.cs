@@ -39,7 +39,8 @@ internal sealed class LatencySoundServer : IDisposable
             int n = 0;
             while (reader.ReadLine() is { } line)
             {
-                if (line.Contains("nderrun", StringComparison.Ordinal)) n++;
+                // "Implicit underrun of 'stream'": the game's stream ran dry and the sink played silence.
+                if (line.Contains("nderrun of", StringComparison.Ordinal) || line.Contains("Underrun on", StringComparison.Ordinal)) n++;
             }
             return n;
         }

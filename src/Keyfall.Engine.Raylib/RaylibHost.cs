@@ -22,7 +22,8 @@ public sealed class RaylibHost : GameHost
     private readonly WindowOptions _window;
     private readonly SceneDrawer _drawer = new();
     private readonly PointerReader _pointers = new();
-    private readonly PointerReader.PointerSink _reportPointer;
+    private readonly GamepadReader _gamepads = new();
+    private float _wheel;
     private readonly GameAreaTarget _target = new();
     private GameViewport _viewport;
     private bool _windowOpen;
@@ -33,7 +34,6 @@ public sealed class RaylibHost : GameHost
     private RaylibHost(HostOptions options, WindowOptions window) : base(options, new SystemClock())
     {
         _window = window;
-        _reportPointer = static (id, down, position) => ReportPointer(id, down, position);
     }
 
     /// <summary>Frames run so far.</summary>
@@ -82,7 +82,7 @@ public sealed class RaylibHost : GameHost
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         RL.SetWindowMinSize(270, 480);
-        RL.SetTargetFPS(_window.TargetFps);
+        RL.SetTargetFPS(0); // the host paces its frames itself, reading input while it waits (see Run)
         _drawer.LoadFonts();
         if (Platform.ScreenSavers.ForThisSystem() is { } inhibitor) AddService(new ScreenSaverGuard(this, inhibitor));
         Clipboard.Connect(static () => RL.GetClipboardText_(), static text => RL.SetClipboardText(text));
@@ -98,15 +98,18 @@ public sealed class RaylibHost : GameHost
         using QuitSignals signals = QuitSignals.Listen();
         try
         {
+            long period = _window.TargetFps > 0 ? Stopwatch.Frequency / _window.TargetFps : 0;
             while (!IsStopped)
             {
                 if (RL.WindowShouldClose()) break;
+                long started = Stopwatch.GetTimestamp();
                 UpdatePause();
                 RunFrame();
                 FramesRun++;
                 Costs.EndFrame();
                 if (_window.FrameLimit is { } limit && FramesRun >= limit) break;
                 if (Application.QuitRequested) break;
+                WaitForNextFrame(started + period);
             }
         }
         finally
@@ -120,6 +123,55 @@ public sealed class RaylibHost : GameHost
             return 1;
         }
         return _screenshotFailed ? 1 : 0;
+    }
+
+    /// <summary>
+    /// Waits for the frame's time, reading the window's input about every millisecond meanwhile, so each
+    /// event gets its own time and a press and release between two frames are both seen. A press (a key,
+    /// a click, a touch, a gamepad button) ends the wait: the next frame starts at once and handles it,
+    /// and the frames go on at their rate from there.
+    /// </summary>
+    private void WaitForNextFrame(long due)
+    {
+        while (Stopwatch.GetTimestamp() < due)
+        {
+            long left = due - Stopwatch.GetTimestamp();
+            if (left > Stopwatch.Frequency / 500) Thread.Sleep(1);
+            else Thread.SpinWait(200);
+            RL.PollInputEvents();
+            ReadWindowInput();
+            if (Events.HasPress) return;
+        }
+    }
+
+    /// <summary>Reads what the last poll of the window's events brought, as timestamped events.</summary>
+    private void ReadWindowInput()
+    {
+        long now = Stopwatch.GetTimestamp();
+        KeyMap.Read(Events, now);
+        _pointers.Read(_viewport, Events, now);
+        _gamepads.Read(Events, now);
+        _wheel += RL.GetMouseWheelMove();
+        int codepoint;
+        while ((codepoint = RL.GetCharPressed()) > 0) ReportText(codepoint);
+        if (RL.IsFileDropped()) ReadDroppedFiles();
+    }
+
+    private static unsafe void ReadDroppedFiles()
+    {
+        FilePathList dropped = RL.LoadDroppedFiles();
+        try
+        {
+            for (uint i = 0; i < dropped.Count; i++)
+            {
+                string? path = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)dropped.Paths[i]);
+                if (path is not null) ReportDroppedFile(path);
+            }
+        }
+        finally
+        {
+            RL.UnloadDroppedFiles(dropped);
+        }
     }
 
     private void UpdatePause()
@@ -139,17 +191,17 @@ public sealed class RaylibHost : GameHost
 
     protected override void PollInput()
     {
-        KeyMap.BeginFrame();
+        // A last read for this frame (when the wait was short or none); the events read while waiting are
+        // queued already and the engine takes them after this.
+        RL.PollInputEvents();
+        ReadWindowInput();
         if (KeyMap.WasPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        KeyMap.BeginFrame();
         UpdateViewport();
-        _pointers.Read(_viewport, _reportPointer);
         Vector2 mouse = RL.GetMousePosition();
         ReportMouse(_viewport.WindowToGame(mouse), RL.IsCursorOnScreen() && _viewport.Contains(mouse));
-        float wheel = RL.GetMouseWheelMove();
-        if (wheel != 0f) ReportWheel(wheel);
-        for (int i = 0; i < KeyMap.Count; i++) ReportKey(KeyMap.GameKey(i), KeyMap.IsDown(i));
-        int codepoint;
-        while ((codepoint = RL.GetCharPressed()) > 0) ReportText(codepoint);
+        if (_wheel != 0f) ReportWheel(_wheel);
+        _wheel = 0f;
     }
 
     protected override void Draw()
@@ -168,6 +220,7 @@ public sealed class RaylibHost : GameHost
         RL.BeginDrawing();
         _target.Present(_viewport);
         RL.EndDrawing();
+        ReadWindowInput(); // presenting polled the window's events once more: keep what it brought
         Costs.AddPresent(Stopwatch.GetTimestamp() - t1);
     }
 
@@ -191,6 +244,7 @@ public sealed class RaylibHost : GameHost
         // Fonts, textures and the render texture go before the window that owns their GL context.
         _drawer.Dispose();
         _target.Dispose();
+        _pointers.Dispose();
         RL.CloseWindow();
     }
 }

@@ -100,25 +100,50 @@ internal static class KeyMap
 
     public static Key GameKey(int index) => s_map[index].key;
 
-    /// <summary>Collects the presses queued since the last frame; call once at the start of each frame.</summary>
-    public static void BeginFrame()
+    private static readonly bool[] s_state = new bool[s_map.Length];
+
+    /// <summary>Clears the presses noted for the frame (F11); call once at the start of each frame.</summary>
+    public static void BeginFrame() => Array.Clear(s_pressed);
+
+    /// <summary>
+    /// Reads the keys after a poll of the window's events: the presses queued by that poll (kept even when
+    /// the key is up again) and the held states, as events in order with their time.
+    /// </summary>
+    public static void Read(InputEvents events, long ticks)
     {
-        Array.Clear(s_pressed);
-        int key;
-        while ((key = Raylib_cs.Raylib.GetKeyPressed()) > 0)
+        bool any = false;
+        int code;
+        while ((code = Raylib_cs.Raylib.GetKeyPressed()) > 0)
         {
-            if (key < s_pressed.Length) s_pressed[key] = true;
+            if (code < s_pressed.Length)
+            {
+                s_pressed[code] = true;
+                s_polled[code] = true;
+                any = true;
+            }
         }
+        for (int i = 0; i < s_map.Length; i++)
+        {
+            var (key, first, second) = s_map[i];
+            bool down = Raylib_cs.Raylib.IsKeyDown(first) || (second != KeyboardKey.Null && Raylib_cs.Raylib.IsKeyDown(second));
+            bool pressed = any && (s_polled[(int)first] || (second != KeyboardKey.Null && s_polled[(int)second]));
+            if (pressed)
+            {
+                if (s_state[i]) events.AddKey(key, false, ticks); // let go and pressed again between two polls
+                events.AddKey(key, true, ticks);
+                if (!down) events.AddKey(key, false, ticks); // pressed and let go between two polls
+            }
+            else if (down != s_state[i])
+            {
+                events.AddKey(key, down, ticks);
+            }
+            s_state[i] = down;
+        }
+        if (any) Array.Clear(s_polled);
     }
 
-    /// <summary>True when the key went down since the last frame (even if it is up again).</summary>
+    private static readonly bool[] s_polled = new bool[512];
+
+    /// <summary>True when the key went down since the frame began (even if it is up again).</summary>
     public static bool WasPressed(KeyboardKey key) => (int)key < s_pressed.Length && s_pressed[(int)key];
-
-    public static bool IsDown(int index)
-    {
-        var (_, first, second) = s_map[index];
-        return Held(first) || (second != KeyboardKey.Null && Held(second));
-    }
-
-    private static bool Held(KeyboardKey key) => Raylib_cs.Raylib.IsKeyDown(key) || WasPressed(key);
 }

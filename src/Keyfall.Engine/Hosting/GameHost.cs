@@ -58,6 +58,9 @@ public abstract class GameHost : IDisposable
 
     public static GameHost? Current { get; private set; }
 
+    /// <summary>Input read between frames, with its times; each frame takes its share (see <see cref="Input.InputEvents"/>).</summary>
+    public Input.InputEvents Events { get; } = new();
+
     public HostOptions Options { get; }
 
     public IClock Clock { get; }
@@ -82,8 +85,10 @@ public abstract class GameHost : IDisposable
         // picture the player sees (or a screenshot of frame 1) shows it instead of an empty screen.
         if (!_ranFrame) SceneLoader.ProcessPendingLoads();
         _ranFrame = true;
-        Input.Input.readTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+        long polled = System.Diagnostics.Stopwatch.GetTimestamp();
         PollInput();
+        Events.Deliver();
+        Input.Input.readTimestamp = Events.FirstPressTicks != 0 ? Events.FirstPressTicks : polled;
         Input.Input.BuildFrame();
         Time.BeginFrame();
         _world.uiLayout.Update();
@@ -161,6 +166,8 @@ public abstract class GameHost : IDisposable
     protected static void ReportLane(int lane, bool down) => Input.Input.ReportLane(lane, down);
 
     protected static void ReportBack() => Input.Input.ReportBack();
+
+    protected static void ReportDroppedFile(string path) => Input.Input.ReportDroppedFile(path);
 
     protected static void SetScreenSize(int width, int height) => Screen.Set(width, height);
 

@@ -95,6 +95,27 @@ public sealed class HeadlessHost : GameHost
 
     public void Resize(int width, int height) => SetScreenSize(width, height);
 
+    // Input read between frames, as the window's backend reads it: events in order, each frame taking its share.
+
+    /// <summary>A key event read between frames (it reaches the game at the next frame).</summary>
+    public void QueueKey(Key key, bool down) => Events.AddKey(key, down, System.Diagnostics.Stopwatch.GetTimestamp());
+
+    /// <summary>A finger event read between frames: down (again, to move) or up.</summary>
+    public void QueueTouch(int fingerId, bool down, float x, float y) =>
+        Events.AddPointer(fingerId, down, new Vector2(x, y), System.Diagnostics.Stopwatch.GetTimestamp());
+
+    /// <summary>A gamepad's lane button read between frames.</summary>
+    public void QueueLane(int lane, bool down) => Events.AddLane(lane, down, System.Diagnostics.Stopwatch.GetTimestamp());
+
+    /// <summary>A gamepad's back button read between frames.</summary>
+    public void QueueBack() => Events.AddBack(System.Diagnostics.Stopwatch.GetTimestamp());
+
+    /// <summary>Files dropped onto the window (they reach the game at the next frame).</summary>
+    public void DropFiles(params string[] paths)
+    {
+        foreach (string path in paths) ReportDroppedFile(path);
+    }
+
     /// <summary>Types text for the next frame, as the keyboard layout would deliver it.</summary>
     public void Type(string text)
     {

@@ -189,6 +189,21 @@ public static class Input
 
     internal static void ReportWheel(float notches) => s_wheelReported += notches;
 
+    private static List<string> s_droppedReported = new();
+    private static List<string> s_dropped = new();
+
+    /// <summary>
+    /// Paths of the files dropped onto the window since the last frame, in the order they came; each
+    /// drop is seen during one frame only (like a touch that began).
+    /// </summary>
+    public static IReadOnlyList<string> droppedFiles => s_dropped;
+
+    /// <summary>A file dropped onto the window (the backend's drop, or a test).</summary>
+    internal static void ReportDroppedFile(string path)
+    {
+        if (!string.IsNullOrEmpty(path)) s_droppedReported.Add(path);
+    }
+
     internal static void ReportMouse(Vector2 position, bool present)
     {
         mousePosition = position;
@@ -212,6 +227,8 @@ public static class Input
         s_wheelReported = 0f;
         s_back = s_backReported;
         s_backReported = false;
+        (s_dropped, s_droppedReported) = (s_droppedReported, s_dropped);
+        s_droppedReported.Clear();
 
         Array.Copy(s_lane, s_lanePrev, LaneCount);
         for (int lane = 0; lane < LaneCount; lane++)
@@ -327,6 +344,7 @@ public static class Input
         Array.Clear(s_laneReported);
         Array.Clear(s_laneFingerDown);
         ResetLaneKeys();
+        GamepadBindings.Reset();
         s_pointerCount = 0;
         s_rawCount = 0;
         s_touchCount = 0;
@@ -335,6 +353,8 @@ public static class Input
         mouseScrollDelta = 0f;
         mousePresent = false;
         s_back = s_backReported = false;
+        s_dropped.Clear();
+        s_droppedReported.Clear();
         laneKeysReachBoard = true;
         LanePlacement = null;
     }
