@@ -17,6 +17,8 @@ public static class GameScenes
         SSScene.Register(Scenes.LivesPopup.GetName(), LivesPopUpController.Build);
         SSScene.Register(Scenes.DailyRewardPopUp.GetName(), DailyRewardPopUp.Build);
         SSScene.Register(Scenes.AchievementListUI.GetName(), AchievementListUI.Build);
+        SSScene.Register(Scenes.MainMenu.GetName(), MainMenuController.Build);
+        SSScene.Register(Scenes.HomeUI.GetName(), HomeSceneController.Build);
         QuickPlay.RegisterScene();
         ScreenGallery.RegisterScenes();
     }

@@ -31,5 +31,7 @@ internal static class GameStatics
         SSSceneManager.ResetForHost();
         NavigationServices.Reset();
         StarClick.ResetForHost();
+        HomeLinks.Reset();
+        HomeSceneController.inTheme = false;
     }
 }

@@ -10,10 +10,11 @@ public static class KeyfallGame
     {
         GameScenes.RegisterAll();
         GameText.LoadPackaged();
-        Action? first = null;
+        Action? first = StartupStandIn.OpenHome;
         if (options.Screen is { Length: > 0 } screen) first = () => ScreenGallery.Open(screen);
         else if (options.QuickPlayRequest is { } request) first = () => QuickPlay.Open(request);
         KeyfallSceneManager.Create(first);
         SceneManager.Instance.Initialize();
+        MenuWiring.Connect();
     }
 }

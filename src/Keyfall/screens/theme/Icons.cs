@@ -6,7 +6,7 @@ namespace Vantor.Keyfall;
 
 /// <summary>
 /// The game's icons, drawn with shapes so they stay sharp at any size: a star, a diamond, a life
-/// (heart), a badge with a sign. Each is a square group of <paramref name="size"/> units to place.
+/// (heart), a crown, a badge with a sign. Each is a square group of <paramref name="size"/> units to place.
 /// </summary>
 public static class Icons
 {
@@ -52,6 +52,31 @@ public static class Icons
         Part(icon, "left", size * 0.5f, size * 0.5f, top, top, ellipse: true).Rect().Offset(-size * 0.19f, size * 0.13f);
         Part(icon, "right", size * 0.5f, size * 0.5f, top, top, ellipse: true).Rect().Offset(size * 0.19f, size * 0.13f);
         Part(icon, "shine", size * 0.14f, size * 0.1f, Color.White.WithAlpha(0.6f), null, ellipse: true).Rect().Offset(-size * 0.22f, size * 0.24f);
+        return icon;
+    }
+
+    /// <summary>A crown: a gold band with three points, a jewel on each tip; grey when missing.</summary>
+    public static UiRect Crown(UiRect parent, float size, bool lit = true, string name = "crown")
+    {
+        UiRect icon = Ui.Node(name, parent.transform).Size(size, size);
+        Color top = lit ? Palette.Gold : Palette.Missing.WithAlpha(0.55f);
+        Color bottom = lit ? Palette.GoldDeep : Palette.Missing.Darker(0.35f).WithAlpha(0.55f);
+        for (int i = -1; i <= 1; i++)
+        {
+            SpriteRenderer point = Part(icon, "point", size * 0.3f, size * 0.3f, top, bottom);
+            point.cornerRadius = size * 0.03f;
+            point.transform.localRotation = 45f;
+            point.Rect().Offset(i * size * 0.29f, size * (i == 0 ? 0.1f : 0.04f));
+        }
+        SpriteRenderer band = Part(icon, "band", size * 0.8f, size * 0.34f, top, bottom);
+        band.cornerRadius = size * 0.06f;
+        band.Rect().Offset(0f, -size * 0.14f);
+        for (int i = -1; i <= 1; i++)
+        {
+            Color jewel = lit ? (i == 0 ? Palette.Life : Palette.Diamond) : Palette.Missing.WithAlpha(0.7f);
+            Part(icon, "jewel", size * 0.12f, size * 0.12f, jewel, null, ellipse: true).Rect().Offset(i * size * 0.29f, size * (i == 0 ? 0.3f : 0.24f));
+        }
+        Part(icon, "shine", size * 0.5f, size * 0.06f, Color.White.WithAlpha(lit ? 0.35f : 0.15f), null).Rect().Offset(0f, -size * 0.07f);
         return icon;
     }
 

@@ -1,0 +1,30 @@
+namespace Vantor.Keyfall;
+
+/// <summary>
+/// What the home screen and the theme picker ask of the advertising: the count of advertisements shown
+/// so far, the diamond video, the game's own promotional card, and the rewarded video that unlocks a
+/// theme. The advertising plugs itself in here; until then the count stays 1 (no advertisement is due),
+/// no video is ever ready and no card is made, and every new host starts from that.
+/// </summary>
+public static class HomeLinks
+{
+    /// <summary>The advertising facade's display counter (its <c>countAds</c>).</summary>
+    public static Func<int> AdCount = static () => 1;
+
+    /// <summary>The diamond video of the second network (10 diamonds when watched to the end).</summary>
+    public static Action ShowDiamondVideo = static () => { };
+
+    /// <summary>The promotional card's data for a message, a picture and a link, or null when there is no card to show.</summary>
+    public static Func<string?, string?, string?, object?> Promotion = static (_, _, _) => null;
+
+    /// <summary>The engine's rewarded video of the placement "rewardedVideo", or none.</summary>
+    public static IRewardedVideo? ThemeVideo;
+
+    public static void Reset()
+    {
+        AdCount = static () => 1;
+        ShowDiamondVideo = static () => { };
+        Promotion = static (_, _, _) => null;
+        ThemeVideo = null;
+    }
+}
