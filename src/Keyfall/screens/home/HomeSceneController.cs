@@ -206,6 +206,7 @@ public sealed class HomeSceneController : SSController
         HomeLinks.ShowDiamondVideo();
     }
 
+#pragma warning disable IDE1006 // the home screen's buttons keep the names they have always been wired by
     /// <summary>Theme mode on (every fourth time with a full-screen advertisement first).</summary>
     public void totheme()
     {
@@ -219,6 +220,7 @@ public sealed class HomeSceneController : SSController
     }
 
     public void togame() => inTheme = false;
+#pragma warning restore IDE1006
 
     /// <summary>The themes entry: theme mode on, and the theme picker opens.</summary>
     public void OpenThemes()
