@@ -19,6 +19,7 @@ public static class GameScenes
         SSScene.Register(Scenes.AchievementListUI.GetName(), AchievementListUI.Build);
         SSScene.Register(Scenes.MainMenu.GetName(), MainMenuController.Build);
         SSScene.Register(Scenes.HomeUI.GetName(), HomeSceneController.Build);
+        SSScene.Register(Scenes.Theme.GetName(), ThemeSceneController.Build);
         QuickPlay.RegisterScene();
         ScreenGallery.RegisterScenes();
     }

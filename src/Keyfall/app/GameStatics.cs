@@ -33,5 +33,6 @@ internal static class GameStatics
         StarClick.ResetForHost();
         HomeLinks.Reset();
         HomeSceneController.inTheme = false;
+        changetheme.ResetForHost();
     }
 }

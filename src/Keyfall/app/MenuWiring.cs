@@ -18,5 +18,6 @@ public static class MenuWiring
             SceneManager.Instance.OpenPopup(popup, data);
         };
         SpinController.SetBottomBarVisible = HomeSceneController.SetBottomBar;
+        GameplayLinks.IsThemeMode = static () => HomeSceneController.inTheme;
     }
 }

@@ -33,6 +33,18 @@ public static class ScreenGallery
             RatingPopUpController.PreviewStars = 3;
         });
         RewardGallery.Register();
+        MenuPages();
+    }
+
+    private static void MenuPages()
+    {
+        Register("home", "the home screen, as the program opens on it (on the data folder given)", StartupStandIn.OpenHome);
+        Register("themes", "the theme picker over the home screen's data", static () =>
+        {
+            StartupStandIn.OpenHome();
+            HomeSceneController.inTheme = true;
+            SceneManager.Instance.OpenScene(Scenes.Theme);
+        });
     }
 
     public static void Register(string name, string about, Action open) => s_entries[name] = (about, open);

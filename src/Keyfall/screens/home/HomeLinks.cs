@@ -2,8 +2,8 @@ namespace Vantor.Keyfall;
 
 /// <summary>
 /// What the home screen and the theme picker ask of the advertising: the count of advertisements shown
-/// so far, the diamond video, the game's own promotional card, and the rewarded video that unlocks a
-/// theme. The advertising plugs itself in here; until then the count stays 1 (no advertisement is due),
+/// so far, the diamond video, the game's own promotional card, the rewarded video that unlocks a theme,
+/// and the theme choice's analytics event. The advertising plugs itself in here; until then the count stays 1 (no advertisement is due),
 /// no video is ever ready and no card is made, and every new host starts from that.
 /// </summary>
 public static class HomeLinks
@@ -17,6 +17,9 @@ public static class HomeLinks
     /// <summary>The promotional card's data for a message, a picture and a link, or null when there is no card to show.</summary>
     public static Func<string?, string?, string?, object?> Promotion = static (_, _, _) => null;
 
+    /// <summary>Analytics: a free-form event (the theme chosen).</summary>
+    public static Action<string> LogOnline = static _ => { };
+
     /// <summary>The engine's rewarded video of the placement "rewardedVideo", or none.</summary>
     public static IRewardedVideo? ThemeVideo;
 
@@ -26,5 +29,6 @@ public static class HomeLinks
         ShowDiamondVideo = static () => { };
         Promotion = static (_, _, _) => null;
         ThemeVideo = null;
+        LogOnline = static _ => { };
     }
 }
