@@ -53,6 +53,12 @@ public sealed class HomeSceneController : SSController
         c.bandPanel = BandPanelView.Build(v.bandArea, v.panelMain);
         v.bandEntry.clicked += c.OpenBands;
         v.spinEntry.clicked += c.OpenSpin;
+        SpinController spin = LuckySpinView.Build(v.page);
+        spin.PanelMain = v.panelMain.gameObject;
+        spin.PanelBand = v.bandArea.gameObject;
+        spin.btnS = v.spinEntry.gameObject;
+        spin.PanelSpin!.SetActive(false);
+        spin.PanelSpin.AddComponent<MenuBarsHidden>();
         // The enable hook ran as the controller was added, before it had its view.
         c.Showing();
     }
@@ -243,11 +249,7 @@ public sealed class HomeSceneController : SSController
         bandPanel.ShowBands();
     }
 
-    public void OpenSpin()
-    {
-        if (SpinController.Instance is { } spin) spin.btnSpin();
-        else Log.Info("The lucky spin is not in this build yet.");
-    }
+    public void OpenSpin() => SpinController.Instance?.btnSpin();
 
     public void Add3StarSongs()
     {

@@ -109,13 +109,10 @@ public sealed class HomeView
 
         UiRect sleeve = card.Group("sleeve").Anchor(Anchor.Left, 28f).Size(184f, 184f);
         sleeve.Shape(Palette.Shadow, 30f, name: "shadow").Anchor(Anchor.Center).Offset(6f, -8f).Size(184f, 184f);
-        SpriteRenderer cover = sleeve.Shape(Palette.Violet, 30f, name: "imgCDCover").Anchor(Anchor.Stretch);
-        cover.gradientBottom = Palette.Night.WithAlpha(0.55f);
-        itemLastPlay.imgCDCover = cover;
-        sleeve.Shape(Palette.Night, ellipse: true, name: "record").Anchor(Anchor.Center).Size(140f, 140f);
-        sleeve.Shape(Color.White.WithAlpha(0.08f), ellipse: true, name: "groove").Anchor(Anchor.Center).Size(104f, 104f).outline = 3f;
-        sleeve.Shape(Palette.Gold, ellipse: true, name: "label").Anchor(Anchor.Center).Size(44f, 44f).gradientBottom = Palette.GoldDeep;
-
+        itemLastPlay.imgCDCover = sleeve.Shape(Palette.Night, 30f, name: "imgCDCover").Anchor(Anchor.Stretch);
+        randomCD covers = sleeve.gameObject.AddComponent<randomCD>();
+        covers.cdName = sleeve.gameObject;
+        for (int i = 0; i < randomCD.COVERS; i++) covers.nameCD[i] = Cover(sleeve, i);
         UiRect texts = card.Group("texts").Stretch(244f, 300f, 30f, 30f);
         texts.Text(Theme.Small with { bold = true, color = Palette.Cyan, alignment = TextAlign.Left }, "home_last_played", "caption").Anchor(Anchor.StretchTop).Size(0f, 40f);
         itemLastPlay.lbSongTitle = texts.Label(Theme.RowTitle with { fontSize = 50f, overflow = TextOverflow.Ellipsis }, string.Empty, "lbSongTitle")
@@ -127,6 +124,28 @@ public sealed class HomeView
         UiRect face = replay.Rect().Row(14f, LayoutAlign.Center, "face").Anchor(Anchor.Stretch);
         PlaySign(face, 40f);
         face.Text(Theme.Body with { bold = true }, "home_replay", "caption").Size(150f, 60f).overflow = TextOverflow.Shrink;
+    }
+
+    private static readonly (Color sleeve, Color label)[] s_covers =
+    {
+        (Color.FromHex("#7C5CFF"), Palette.Gold), (Color.FromHex("#1FA9E0"), Palette.Life), (Color.FromHex("#FF5C8A"), Palette.Cyan),
+        (Color.FromHex("#22B07D"), Palette.Gold), (Color.FromHex("#F59E0B"), Palette.Violet), (Color.FromHex("#A855F7"), Palette.Success),
+        (Color.FromHex("#EF6C3A"), Palette.Diamond),
+    };
+
+    /// <summary>One of the seven record covers: a coloured sleeve, the record half out of it, its label.</summary>
+    private static GameObject Cover(UiRect sleeve, int i)
+    {
+        UiRect cover = sleeve.Group("cover " + i).Anchor(Anchor.Stretch);
+        SpriteRenderer back = cover.Shape(s_covers[i].sleeve, 30f, name: "sleeve").Anchor(Anchor.Stretch);
+        back.gradientBottom = s_covers[i].sleeve.Darker(0.45f);
+        cover.Shape(Color.White.WithAlpha(0.12f), 16f, name: "shine").Anchor(Anchor.TopLeft).Offset(12f, -12f).Size(60f, 14f);
+        cover.Shape(Palette.Night, ellipse: true, name: "record").Anchor(Anchor.Center).Size(140f, 140f);
+        cover.Shape(Color.White.WithAlpha(0.08f), ellipse: true, name: "groove").Anchor(Anchor.Center).Size(104f, 104f).outline = 3f;
+        SpriteRenderer label = cover.Shape(s_covers[i].label, ellipse: true, name: "label").Anchor(Anchor.Center).Size(46f, 46f);
+        label.gradientBottom = s_covers[i].label.Darker(0.25f);
+        cover.Shape(Palette.Night, ellipse: true, name: "hole").Anchor(Anchor.Center).Size(10f, 10f);
+        return cover.gameObject;
     }
 
     private void BuildEntries()

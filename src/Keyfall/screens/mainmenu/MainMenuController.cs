@@ -127,7 +127,7 @@ public sealed class MainMenuController : SSController, IMainMenu
         c.animSonglistTab = v.animSonglistTab;
         c.animFavoritlistTab = v.animFavoritlistTab;
         c.bgSprite = v.bgSprite;
-        v.lifeButton.clicked += static () => ProgressionNavigation.OpenPopup(ProgressionNavigation.LIVES_POPUP, null);
+        v.lifeButton.clicked += static () => SceneManager.Instance.OpenPopup(Scenes.LivesPopup, null);
     }
 
     protected override void Awake()
