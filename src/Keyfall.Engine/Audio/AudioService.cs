@@ -93,6 +93,46 @@ public sealed class AudioService : IHostService
         return _deviceRunning;
     }
 
+    /// <summary>Opens the first of <paramref name="outputs"/> that starts (the others are disposed); one log line either way.</summary>
+    public bool AttachFirstOutput(params IAudioOutput[] outputs)
+    {
+        for (var i = 0; i < outputs.Length; i++)
+        {
+            if (i == outputs.Length - 1)
+            {
+                return AttachOutput(outputs[i]);
+            }
+
+            bool started;
+            try
+            {
+                started = outputs[i].Start(Mixer);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+            {
+                started = false;
+            }
+
+            if (started)
+            {
+                _output?.Dispose();
+                _output = outputs[i];
+                _deviceRunning = true;
+                Log.Info($"Audio: playing through {outputs[i].Name}.");
+                for (var k = i + 1; k < outputs.Length; k++)
+                {
+                    outputs[k].Dispose();
+                }
+
+                return true;
+            }
+
+            outputs[i].Dispose();
+        }
+
+        return false;
+    }
+
     /// <summary>Starts keeping every silently rendered sample (tests); restarts from empty.</summary>
     public void StartCapture(int initialSeconds = 10)
     {

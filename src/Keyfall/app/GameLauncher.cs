@@ -62,7 +62,11 @@ public static class GameLauncher
         }
         using (host)
         {
-            AudioService.Current.AttachOutput(new RaylibAudioOutput());
+            // KEYFALL_AUDIO_OUTPUT=pulse writes straight to PulseAudio: about 4 ms sooner from key to sound,
+            // but on a loaded machine it ran dry more than twice as often as the window library's device
+            // (latency bench, interleaved runs), so the device stays the default.
+            if (Environment.GetEnvironmentVariable("KEYFALL_AUDIO_OUTPUT") == "pulse") AudioService.Current.AttachFirstOutput(new PulseAudioOutput(), new RaylibAudioOutput());
+            else AudioService.Current.AttachOutput(new RaylibAudioOutput());
             KeyfallGame.Boot(options);
             return host.Run();
         }

@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Vantor.Engine.Audio;
+
+namespace Vantor.Engine.Raylib.Audio;
+
+/// <summary>
+/// The mixer straight into PulseAudio (or PipeWire's PulseAudio server) on Linux, with a buffer we set
+/// ourselves: 10 ms in all, written 2 ms at a time by a thread of our own, so a play waits at most 2 ms
+/// for its block (Raylib's device keeps its period at three quarters of its buffer: 7.5 ms of 10). Chosen
+/// with KEYFALL_AUDIO_OUTPUT=pulse: measured on a loaded machine it was about 4 ms sooner from key to
+/// sound but ran dry more often than the device (see the latency bench). Where no server runs it does
+/// not start and the window library's device is used instead.
+/// </summary>
+public sealed unsafe partial class PulseAudioOutput : IAudioOutput
+{
+    /// <summary>What the server keeps queued, and the size of one write (both in frames at 48 kHz).</summary>
+    public const int BufferFrames = 480;
+
+    public const int WriteFrames = 96;
+
+    private const int SampleFormatFloat32Le = 5;
+    private const int StreamPlayback = 1;
+
+    private Mixer? _mixer;
+    private IntPtr _stream;
+    private Thread? _thread;
+    private volatile bool _running;
+
+    public string Name => "PulseAudio";
+
+    public int BufferedFrames => BufferFrames;
+
+    /// <summary>Blocks written so far (diagnostics).</summary>
+    public long Writes { get; private set; }
+
+    public bool Start(Mixer mixer)
+    {
+        ArgumentNullException.ThrowIfNull(mixer);
+        if (!OperatingSystem.IsLinux() || !ServerRuns()) return false;
+        try
+        {
+            var spec = new SampleSpec { Format = SampleFormatFloat32Le, Rate = Mixer.SampleRate, Channels = Mixer.OutputChannels };
+            uint bytesPerFrame = sizeof(float) * Mixer.OutputChannels;
+            var attributes = new BufferAttributes
+            {
+                MaxLength = uint.MaxValue,
+                TargetLength = BufferFrames * bytesPerFrame,
+                Prebuffer = uint.MaxValue,
+                MinimumRequest = WriteFrames * bytesPerFrame,
+                FragmentSize = uint.MaxValue,
+            };
+            int error;
+            _stream = pa_simple_new(null, "Keyfall", StreamPlayback, null, "Keyfall", &spec, IntPtr.Zero, &attributes, &error);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+
+        if (_stream == IntPtr.Zero) return false;
+        _mixer = mixer;
+        _running = true;
+        _thread = new Thread(Pump) { IsBackground = true, Name = "Keyfall audio", Priority = ThreadPriority.Highest };
+        _thread.Start();
+        return true;
+    }
+
+    // Only a server that runs already: connecting to none would start one of the user's (autospawn).
+    private static bool ServerRuns()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && File.Exists(Path.Combine(runtime, "pulse", "native"));
+    }
+
+    // Renders one short block after another; the server's write blocks while its buffer is full, which
+    // paces the loop to the sound card.
+    private void Pump()
+    {
+        var block = new float[WriteFrames * Mixer.OutputChannels];
+        AskForRealTime();
+        fixed (float* data = block)
+        {
+            while (_running)
+            {
+                try
+                {
+                    _mixer!.Render(block);
+                }
+                catch (Exception)
+                {
+                    Array.Clear(block);
+                }
+
+                int error;
+                if (pa_simple_write(_stream, data, (nuint)(block.Length * sizeof(float)), &error) < 0) return;
+                Writes++;
+                RaylibAudioOutput.Stats.Record(WriteFrames, Stopwatch.GetTimestamp());
+            }
+        }
+    }
+
+    /// <summary>Whether the audio thread got real-time scheduling (it needs the right to; else it runs as a normal thread).</summary>
+    public bool RealTime { get; private set; }
+
+    // A sound thread that waits behind the renderer's threads runs the server dry: ask the system to run
+    // it first. Allowed to root and to users with a real-time limit (audio groups); refused quietly otherwise.
+    private void AskForRealTime()
+    {
+        try
+        {
+            var param = new SchedParam { Priority = 10 };
+            RealTime = sched_setscheduler(0, SchedFifo, &param) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            RealTime = false;
+        }
+    }
+
+    private const int SchedFifo = 1;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SchedParam
+    {
+        public int Priority;
+    }
+
+    [LibraryImport("libc", EntryPoint = "sched_setscheduler")]
+    private static partial int sched_setscheduler(int thread, int policy, SchedParam* param);
+
+    public void Dispose()
+    {
+        _running = false;
+        _thread?.Join(500);
+        _thread = null;
+        if (_stream != IntPtr.Zero)
+        {
+            pa_simple_free(_stream); // no drain: what is queued is a few milliseconds
+            _stream = IntPtr.Zero;
+        }
+        _mixer = null;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SampleSpec
+    {
+        public int Format;
+        public uint Rate;
+        public byte Channels;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct BufferAttributes
+    {
+        public uint MaxLength;
+        public uint TargetLength;
+        public uint Prebuffer;
+        public uint MinimumRequest;
+        public uint FragmentSize;
+    }
+
+    [LibraryImport("libpulse-simple.so.0", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr pa_simple_new(string? server, string name, int direction, string? device, string streamName,
+        SampleSpec* spec, IntPtr channelMap, BufferAttributes* attributes, int* error);
+
+    [LibraryImport("libpulse-simple.so.0")]
+    private static partial int pa_simple_write(IntPtr stream, void* data, nuint bytes, int* error);
+
+    [LibraryImport("libpulse-simple.so.0")]
+    private static partial void pa_simple_free(IntPtr stream);
+}
