@@ -30,6 +30,8 @@ internal static class GameStatics
         SSApplication.ResetForHost();
         SSSceneManager.ResetForHost();
         NavigationServices.Reset();
+        RunLinks.Reset();
+        UnlockSongPopupController.yesUnlock = false;
         StarClick.ResetForHost();
         HomeLinks.Reset();
         HomeSceneController.inTheme = false;

@@ -33,6 +33,7 @@ public static class ScreenGallery
             RatingPopUpController.PreviewStars = 3;
         });
         RewardGallery.Register();
+        RunGallery.Register();
         MenuPages();
     }
 
@@ -72,5 +73,6 @@ public static class ScreenGallery
     {
         SSScene.Register(WidgetScene, static root => WidgetGallery.Build(root));
         RewardGallery.RegisterScenes();
+        RunGallery.RegisterScenes();
     }
 }

@@ -12,6 +12,9 @@ public class HighScoreManager : SingletonComponent<HighScoreManager>
 {
     public const int MAX_STARS_PER_SONG = 3;
 
+    /// <summary>How many of a song's best runs its ranking keeps.</summary>
+    public const int MAX_BEST_RUNS = 5;
+
     public static readonly Message MSG_USER_PLAY_RECORD_CHANGED = new(MessageBusType.UserPlayRecordChanged);
 
     public List<ScoreItemModel>? listHighscore;
@@ -98,6 +101,39 @@ public class HighScoreManager : SingletonComponent<HighScoreManager>
     }
 
     public List<ScoreItemModel>? GetCurrentHighScoreList() => listHighscore;
+
+    /// <summary>
+    /// Keeps a finished run among the song's best runs when it is one of the best
+    /// <see cref="MAX_BEST_RUNS"/> (a tie goes after the runs already kept). Returns its place from 1, or 0
+    /// when it is not kept. The profile is saved by the caller.
+    /// </summary>
+    public int AddBestRun(string levelName, int score, int records, double unixTime)
+    {
+        if (!isInit) return 0;
+        List<ScoreItemModel>? list = ProfileHelper.Instance.ListHighScore;
+        if (list is null) return 0;
+        listHighscore = list;
+        ScoreItemModel? item = Find(levelName);
+        if (item is null)
+        {
+            item = new ScoreItemModel { itemName = levelName };
+            list.Add(item);
+        }
+        List<RunRecordModel> runs = item.bestRuns ??= new List<RunRecordModel>(MAX_BEST_RUNS + 1);
+        int at = 0;
+        while (at < runs.Count && runs[at].score >= score) at++;
+        if (at >= MAX_BEST_RUNS) return 0;
+        runs.Insert(at, new RunRecordModel { score = score, records = records, time = unixTime });
+        if (runs.Count > MAX_BEST_RUNS) runs.RemoveRange(MAX_BEST_RUNS, runs.Count - MAX_BEST_RUNS);
+        return at + 1;
+    }
+
+    /// <summary>The song's best runs, best first; empty when it has none.</summary>
+    public IReadOnlyList<RunRecordModel> GetBestRuns(string levelName)
+    {
+        if (!isInit) return Array.Empty<RunRecordModel>();
+        return (IReadOnlyList<RunRecordModel>?)Find(levelName)?.bestRuns ?? Array.Empty<RunRecordModel>();
+    }
 
     private ScoreItemModel? Find(string levelName)
     {

@@ -286,6 +286,7 @@ public class ProfileHelper : SingletonComponent<ProfileHelper>
         record.listHighscore ??= new List<ScoreItemModel>();
         // A null entry holds no record; left in, every look-up of the records would trip over it.
         record.listHighscore.RemoveAll(item => item is null);
+        foreach (ScoreItemModel item in record.listHighscore) item.bestRuns?.RemoveAll(run => run is null);
         record.listBoughtSongs ??= new List<string>();
         record.listFavoriteSongs ??= new List<string>();
         return record;

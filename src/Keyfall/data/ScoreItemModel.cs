@@ -7,4 +7,7 @@ public class ScoreItemModel
     public int highestStar;
     public int highestCrown;
     public string? itemName;
+
+    /// <summary>The song's best runs, best first (at most <see cref="HighScoreManager.MAX_BEST_RUNS"/>); absent in older files.</summary>
+    public List<RunRecordModel>? bestRuns;
 }

@@ -40,11 +40,11 @@ public static class Icons
         return icon;
     }
 
-    /// <summary>A life: a heart of two round lobes over a turned square.</summary>
-    public static UiRect Heart(UiRect parent, float size, string name = "life")
+    /// <summary>A life: a heart of two round lobes over a turned square (in <paramref name="color"/>, the life colour unless given).</summary>
+    public static UiRect Heart(UiRect parent, float size, string name = "life", Color? color = null)
     {
         UiRect icon = Ui.Node(name, parent.transform).Size(size, size);
-        Color top = Palette.Life, bottom = Palette.Life.Darker(0.25f);
+        Color top = color ?? Palette.Life, bottom = top.Darker(0.25f);
         SpriteRenderer point = Part(icon, "point", size * 0.56f, size * 0.56f, top, bottom);
         point.cornerRadius = size * 0.06f;
         point.transform.localRotation = 45f;
@@ -77,6 +77,34 @@ public static class Icons
             Part(icon, "jewel", size * 0.12f, size * 0.12f, jewel, null, ellipse: true).Rect().Offset(i * size * 0.29f, size * (i == 0 ? 0.3f : 0.24f));
         }
         Part(icon, "shine", size * 0.5f, size * 0.06f, Color.White.WithAlpha(lit ? 0.35f : 0.15f), null).Rect().Offset(0f, -size * 0.07f);
+        return icon;
+    }
+
+    /// <summary>A play sign: a triangle pointing right.</summary>
+    public static UiRect Play(UiRect parent, float size, Color? color = null, string name = "play")
+    {
+        UiRect icon = Ui.Node(name, parent.transform).Size(size, size);
+        // A three-pointed star whose inner corners lie at half its radius is a triangle.
+        SpriteRenderer triangle = Part(icon, "triangle", size, size, color ?? Palette.Text, null);
+        triangle.starPoints = 3;
+        triangle.starInner = 0.5f;
+        triangle.transform.localRotation = -90f;
+        triangle.Rect().Offset(size * 0.08f, 0f);
+        return icon;
+    }
+
+    /// <summary>A padlock: a shackle over a rounded body with a keyhole.</summary>
+    public static UiRect Lock(UiRect parent, float size, Color? color = null, string name = "lock")
+    {
+        UiRect icon = Ui.Node(name, parent.transform).Size(size, size);
+        Color c = color ?? Palette.TextSoft;
+        SpriteRenderer shackle = Part(icon, "shackle", size * 0.52f, size * 0.6f, c, null, ellipse: true);
+        shackle.outline = size * 0.1f;
+        shackle.Rect().Offset(0f, size * 0.16f);
+        SpriteRenderer body = Part(icon, "body", size * 0.76f, size * 0.54f, c, c.Darker(0.25f));
+        body.cornerRadius = size * 0.12f;
+        body.Rect().Offset(0f, -size * 0.16f);
+        Part(icon, "keyhole", size * 0.14f, size * 0.14f, Palette.Ink, null, ellipse: true).Rect().Offset(0f, -size * 0.13f);
         return icon;
     }
 
