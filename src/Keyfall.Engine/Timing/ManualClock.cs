@@ -3,11 +3,27 @@ namespace Vantor.Engine.Timing;
 /// <summary>A clock that only moves when told to: every headless test runs on one.</summary>
 public sealed class ManualClock : IClock
 {
-    public double Now { get; private set; }
+    private double _now;
+
+    /// <summary>
+    /// Seconds the clock moves on each time it is read, as if the work between two reads took that long: a
+    /// test of work that hands the frame back after a slice of real time sets it. 0 by default.
+    /// </summary>
+    public double AdvancePerRead { get; set; }
+
+    public double Now
+    {
+        get
+        {
+            double now = _now;
+            _now += AdvancePerRead;
+            return now;
+        }
+    }
 
     public void Advance(double seconds)
     {
         if (seconds < 0) throw new ArgumentOutOfRangeException(nameof(seconds), "Time does not run backwards.");
-        Now += seconds;
+        _now += seconds;
     }
 }

@@ -87,7 +87,7 @@ public class ProfileHelper : SingletonComponent<ProfileHelper>
             Log.Error("Could not de-serialize user data... (" + source + ": " + problem + "); the game plays on a fresh profile and keeps the file, copying it aside before the first save.");
             rawUserData = NewProfile();
             isUserDataInitialized = true;
-            unreadableFile.Hold(rawUserData);
+            unreadableFile.Hold(rawUserData, MaxLife);
             return;
         }
         Log.Error("Could not de-serialize user data... (" + source + ": " + problem + "); the profile in memory stays as it is.");
@@ -128,7 +128,7 @@ public class ProfileHelper : SingletonComponent<ProfileHelper>
 
     /// <summary>Whether the profile may be written to its file now (an unreadable file waits for a real change).</summary>
     internal ProfileWrite PrepareProfileWrite(string path) =>
-        rawUserData is null ? ProfileWrite.NothingToWrite : unreadableFile.PrepareWrite(rawUserData, path);
+        rawUserData is null ? ProfileWrite.NothingToWrite : unreadableFile.PrepareWrite(rawUserData, path, MaxLife);
 
     public bool IsUserDataInitialized => isUserDataInitialized;
 

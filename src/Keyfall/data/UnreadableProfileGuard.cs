@@ -17,9 +17,9 @@ internal sealed class UnreadableProfileGuard
     public bool IsHolding => freshSignature is not null;
 
     /// <summary>Starts protecting the file; <paramref name="freshProfile"/> is the profile the game plays on instead.</summary>
-    public void Hold(UserDataModel freshProfile)
+    public void Hold(UserDataModel freshProfile, int maxLife)
     {
-        freshSignature = Signature(freshProfile);
+        freshSignature = Signature(freshProfile, maxLife);
         reportedHold = false;
     }
 
@@ -29,11 +29,11 @@ internal sealed class UnreadableProfileGuard
     /// Whether the profile may be written to <paramref name="path"/> now. While holding: nothing to write as
     /// long as the player changed nothing; otherwise the damaged file is copied aside first (refused if that fails).
     /// </summary>
-    public ProfileWrite PrepareWrite(UserDataModel profile, string path)
+    public ProfileWrite PrepareWrite(UserDataModel profile, string path, int maxLife)
     {
         if (freshSignature is null) return ProfileWrite.Write;
 
-        if (string.Equals(Signature(profile), freshSignature, StringComparison.Ordinal))
+        if (string.Equals(Signature(profile, maxLife), freshSignature, StringComparison.Ordinal))
         {
             if (!reportedHold)
             {
@@ -52,8 +52,12 @@ internal sealed class UnreadableProfileGuard
         return ProfileWrite.Write;
     }
 
-    /// <summary>What the player owns, without the bookkeeping that every save rewrites anyway.</summary>
-    private static string Signature(UserDataModel profile)
+    /// <summary>
+    /// What the player owns, without the bookkeeping that every save rewrites anyway. The recharge period's
+    /// start counts only while lives are below the most: with full lives it is bookkeeping too (the start-up
+    /// catch-up moves it on whole periods while nothing recharges).
+    /// </summary>
+    private static string Signature(UserDataModel profile, int maxLife)
     {
         var owned = new UserDataModel
         {
@@ -63,7 +67,7 @@ internal sealed class UnreadableProfileGuard
             listBoughtSongs = profile.listBoughtSongs,
             listFavoriteSongs = profile.listFavoriteSongs,
             isLoggedInFacebook = profile.isLoggedInFacebook,
-            timeStartCountdown = profile.timeStartCountdown,
+            timeStartCountdown = profile.life < maxLife ? profile.timeStartCountdown : 0,
             timeToResumeAds = profile.timeToResumeAds,
         };
         return Json.ToJson(owned);

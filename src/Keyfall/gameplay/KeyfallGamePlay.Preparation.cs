@@ -61,6 +61,9 @@ public partial class KeyfallGamePlay : Component
         }
     }
 
+    /// <summary>Each slice of work tile preparation did before it handed the frame back (and the last one).</summary>
+    public event Action<PreparationSlice>? preparationSlice;
+
     /// <summary>Whether tiles are being built right now.</summary>
     internal bool IsPreparingTiles => preparationTask.IsRunning;
 
@@ -143,8 +146,10 @@ public partial class KeyfallGamePlay : Component
         int i = 0;
         while (i < melody.Count)
         {
-            if (Time.realtimeSinceStartupAsDouble - sliceStart > maxTimeLockThread)
+            double now = Time.realtimeSinceStartupAsDouble;
+            if (now - sliceStart > maxTimeLockThread)
             {
+                preparationSlice?.Invoke(new PreparationSlice(Time.frameCount, i, melody.Count, now - sliceStart));
                 onProgress?.Invoke(i / noteCount);
                 yield return Wait.NextFrame;
 
@@ -154,6 +159,7 @@ public partial class KeyfallGamePlay : Component
 
             i = PrepareTileGroup(tiles, melody, playback, playbackReach, i);
         }
+        preparationSlice?.Invoke(new PreparationSlice(Time.frameCount, i, melody.Count, Time.realtimeSinceStartupAsDouble - sliceStart));
 
         SongDataModel song = level.songData!;
         var prepared = new SongTileData { songDataModel = song, titledata = tiles };

@@ -75,7 +75,14 @@ public static class QuickPlay
     /// <summary>Opens the board on a level read by <see cref="Load"/> or <see cref="LoadSong"/>, as a screen: it gets the level as it opens.</summary>
     public static void Open(QuickPlayRequest request)
     {
-        if (SSSceneManager.HasInstance) SSSceneManager.Instance.Screen(SceneName, request);
+        if (SSSceneManager.HasInstance)
+        {
+            // One board at a time: the game screen kept hidden since the last song goes before this one is built.
+            SSSceneManager screens = SSSceneManager.Instance;
+            string game = ProjectConstants.Scenes.MainGame.GetName();
+            if (screens.LoadedScenes.ContainsKey(game) && !screens.IsSceneInAnyStack(game)) screens.DestroyScenesFrom(game);
+            screens.Screen(SceneName, request);
+        }
         else SceneLoader.LoadScene(SceneName, data: request);
     }
 

@@ -6,7 +6,10 @@ using Vantor.Engine.Timing;
 
 namespace Vantor.Keyfall;
 
-/// <summary>A row of record icons (stars or crowns): lit ones first, the row centred on its object.</summary>
+/// <summary>
+/// A row of record icons (stars or crowns): lit ones first, the row centred on its object, or, on a screen,
+/// arranged by its <see cref="gridLayout"/>.
+/// </summary>
 public class RecordView : Component
 {
     /// <summary>The icons in display order; each shows its lit or unlit look.</summary>
@@ -14,6 +17,9 @@ public class RecordView : Component
 
     /// <summary>The view's root; its alpha is what fades.</summary>
     public AlphaGroup? widget;
+
+    /// <summary>The stack or grid that arranges the icons on a screen; without one the view places them itself.</summary>
+    public Vantor.Engine.UI.LayoutGroup? gridLayout;
 
     /// <summary>Distance between icon centres, in the view's units.</summary>
     public float spacing = 120f;
@@ -63,6 +69,11 @@ public class RecordView : Component
     /// <summary>Lays the shown icons out in one centred row.</summary>
     private void Rearrange()
     {
+        if (gridLayout != null)
+        {
+            gridLayout.gameObject.GetComponent<Vantor.Engine.UI.UiRect>()?.SetDirty();
+            return;
+        }
         int shown = 0;
         for (int i = 0; i < recordItem.Length; i++) if (recordItem[i].gameObject.activeSelf) shown++;
         float x = -(shown - 1) * spacing * 0.5f;

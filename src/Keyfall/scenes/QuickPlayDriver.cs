@@ -75,9 +75,10 @@ public sealed class QuickPlayDriver : SSController
         IsCache = false;
     }
 
-    /// <summary>Diamonds picked up in quick play go to the player's profile, like in any other song.</summary>
+    /// <summary>Diamonds picked up in quick play go to the player's profile, like in any other song (loaded here when the game has not yet).</summary>
     private static void LoadProfile()
     {
+        if (ProfileHelper.HasInstance && ProfileHelper.Instance.isInit) return;
         try
         {
             ProfileHelper.Instance.Initialize();

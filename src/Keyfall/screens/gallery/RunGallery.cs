@@ -35,6 +35,56 @@ public static class RunGallery
             SceneManager.Instance.OpenScene(Scenes.SplashScreen);
             SceneManager.Instance.OpenPopup(Scenes.LevelRanking, Song("ode_to_joy"));
         });
+        ScreenGallery.Register("game-loading", "the game screen preparing a song's tiles from its MIDI file, held at 42 %", OpenLoading);
+        ScreenGallery.Register("continue", "the continue offer after two stars, its countdown running", OpenContinue);
+        ScreenGallery.Register("result-new-best", "the result of a run that beat the best score and won a crown", OpenResult);
+    }
+
+    /// <summary>The game screen, its song being prepared (held at 42 %).</summary>
+    private static void OpenLoading()
+    {
+        SampleProfile();
+        SongDataModel song = Clone(Song("canon_in_d"));
+        song.storeID = "gallery_canon";
+        MainGameSceneController.PreviewProgress = 0.42f;
+        GameManager.Instance.SessionData!.currentLevel = new LevelDataModel { songData = song };
+        SceneManager.Instance.OpenScene(Scenes.MainGame);
+    }
+
+    /// <summary>The game screen on Twinkle, lost after two stars: the continue offer with its countdown running.</summary>
+    private static void OpenContinue()
+    {
+        SampleProfile();
+        GameManager.Instance.SessionData!.currentLevel = new LevelDataModel { songData = Song("twinkle_twinkle") };
+        SceneManager.Instance.OpenScene(Scenes.MainGame);
+        Vantor.Engine.Scheduling.Scheduler.Main.Run(ContinueWhenReady());
+    }
+
+    private static IEnumerator<Vantor.Engine.Scheduling.Wait> ContinueWhenReady()
+    {
+        MainGameSceneController? game = null;
+        while (game?.gamelogic is not { CurrentGameStage: KeyfallGamePlay.GameState.Initialized })
+        {
+            yield return Vantor.Engine.Scheduling.Wait.NextFrame;
+            game = SSSceneManager.Instance.ControllerOf(Scenes.MainGame.GetName()) as MainGameSceneController;
+            if (game?.currentState != MainGameSceneController.UIState.TransitioningToGamePlay) game = null;
+        }
+        Counter.Count(Counter.KeyScore, 57);
+        Counter.Count(Counter.KeyStar, 2);
+        game.gamelogic.numTileConsumed = 30;
+        if (game.gamelogic.lbScoreDisplay is { } shown) shown.text = "57";
+        game.gamelogic.ChangeStatusToGameOver();
+        game.OnGameOver();
+    }
+
+    /// <summary>The result of a Twinkle run that beat the best score and won its first crown.</summary>
+    private static void OpenResult()
+    {
+        SampleProfile();
+        GameManager.Instance.SessionData!.currentLevel = new LevelDataModel { songData = Song("twinkle_twinkle") };
+        Counter.Count(Counter.KeyScore, 530);
+        Counter.Count(Counter.KeyStar, 4);
+        SceneManager.Instance.OpenScene(Scenes.ResultUI);
     }
 
     public static void RegisterScenes() => SSScene.Register(SongItemsScene, static root => BuildSongItems(root));
@@ -115,8 +165,19 @@ public static class RunGallery
 
     private static SongDataModel Clone(SongDataModel s) => new()
     {
-        ID = s.ID, name = s.name, author = s.author, songURL = s.songURL, storeID = s.storeID, version = s.version,
-        pricePrimary = s.pricePrimary, starsToUnlock = s.starsToUnlock, maxBPM = s.maxBPM, tickPerTile = s.tickPerTile,
-        speedModifier = s.speedModifier, type = s.type, band = s.band, difficulty = s.difficulty,
+        ID = s.ID,
+        name = s.name,
+        author = s.author,
+        songURL = s.songURL,
+        storeID = s.storeID,
+        version = s.version,
+        pricePrimary = s.pricePrimary,
+        starsToUnlock = s.starsToUnlock,
+        maxBPM = s.maxBPM,
+        tickPerTile = s.tickPerTile,
+        speedModifier = s.speedModifier,
+        type = s.type,
+        band = s.band,
+        difficulty = s.difficulty,
     };
 }

@@ -90,8 +90,9 @@ public static class SongItemLayout
 
         // Left column: the position, and how hard the song plays.
         UiRect left = row.Group("left").Anchor(Anchor.StretchLeft).Size(112f, 0f);
-        item.lbIndex = left.Label(IndexText, "1", "index").Anchor(Anchor.Center).Offset(0f, 22f).Size(96f, 64f);
-        UiRect marks = left.Row(6f, LayoutAlign.End, "difficulty").Anchor(Anchor.Center).Offset(0f, -42f).Size(96f, 28f);
+        // Without actions (the result's song) there is no position to show: the marks stand alone.
+        if (actions) item.lbIndex = left.Label(IndexText, "1", "index").Anchor(Anchor.Center).Offset(0f, 22f).Size(96f, 64f);
+        UiRect marks = left.Row(6f, LayoutAlign.End, "difficulty").Anchor(Anchor.Center).Offset(0f, actions ? -42f : 0f).Size(96f, 28f);
         item.difficultyMarks = new SpriteRenderer[GameManager.MAX_DIFFICULTY];
         for (int i = 0; i < item.difficultyMarks.Length; i++)
         {

@@ -199,6 +199,7 @@ public sealed class SongItemView : Component, IListRow
         OnTryToBuySong?.Invoke(this);
     }
 
+#pragma warning disable IDE1006 // the item's actions keep the names the song lists wire them by
     /// <summary>The favourite action (the heart).</summary>
     public void changeFavorite()
     {
@@ -219,6 +220,7 @@ public sealed class SongItemView : Component, IListRow
         video.Rewarded += OnVideoRewarded;
         video.Show();
     }
+#pragma warning restore IDE1006
 
     private static void OnVideoRewarded()
     {

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Keyfall.Tests.Support;
+using Vantor.Engine.Core;
+using Vantor.Engine.Hosting;
+using Vantor.Engine.Input;
+using Vantor.Engine.IO;
+using Vantor.Keyfall;
+using Vantor.Utils;
+using static Vantor.Keyfall.ProjectConstants;
+
+namespace Keyfall.Tests.Run;
+
+/// <summary>
+/// The game as the program boots it, on a headless host: the data brought up at start, the screen stack,
+/// the navigation and the start-up screen with its song picker; and the moves of a player through a run
+/// (choose a song, press the start tile, play tiles, lose on purpose) with what is on disk afterwards.
+/// </summary>
+internal sealed class RunRig : IDisposable
+{
+    private readonly HostScope scope;
+    private int nextFinger = 1;
+    private readonly Dictionary<int, NoteSimple?> fingersDown = new();
+    private readonly List<int> releasing = new();
+
+    public RunRig(string? dataDirectory = null, Action<GameConfigModel>? configure = null, Action<HostScope>? beforeBoot = null)
+    {
+        scope = new HostScope(dataDirectory: dataDirectory);
+        beforeBoot?.Invoke(scope);
+        Ui = new UiDriver(Host);
+        GameScenes.RegisterAll();
+        GameText.LoadPackaged();
+        StartupData.Run();
+        if (configure is not null && GameManager.Instance.GameConfigs is { } configs) configure(configs);
+        Manager = KeyfallSceneManager.Create();
+        SceneManager.Instance.Initialize();
+        Settle();
+    }
+
+    public HeadlessHost Host => scope.Host;
+
+    public string DataDirectory => scope.DataDirectory;
+
+    public UiDriver Ui { get; }
+
+    public KeyfallSceneManager Manager { get; }
+
+    public ProfileHelper Profile => ProfileHelper.Instance;
+
+    public StartupSongPicker Picker => GameObject.FindObjectOfType<StartupSongPicker>() ?? throw new Xunit.Sdk.XunitException("The start-up screen is not showing.");
+
+    public MainGameSceneController Game => (MainGameSceneController?)Manager.ControllerOf(Scenes.MainGame.GetName()) ?? throw new Xunit.Sdk.XunitException("No game screen.");
+
+    public KeyfallGamePlay Gameplay => Game.gamelogic!;
+
+    public InGameUIController Board => InGameUIController.Instance;
+
+    public KeyfallGamePlay.GameState State => Gameplay.CurrentGameStage;
+
+    public string? CurrentScene => SceneManager.Instance.CurrentScene.GetName();
+
+    public string? TopPopup => Manager.PopupStack.Count > 0 ? Manager.PopupStack.First() : null;
+
+    public int Score => Counter.GetQuantity(Counter.KeyScore);
+
+    public int Stars => Counter.GetQuantity(Counter.KeyStar);
+
+    public void Settle(int maxFrames = 900) => Ui.StepUntilIdle(maxFrames);
+
+    public static SongDataModel Song(string storeID) =>
+        GameManager.Instance.StoreData!.listAllSongs!.Find(s => s.storeID == storeID) ?? throw new Xunit.Sdk.XunitException("No song " + storeID);
+
+    /// <summary>Moves the start-up screen's picker to a song with the arrow keys.</summary>
+    public RunRig ChooseSong(string storeID)
+    {
+        StartupSongPicker picker = Picker;
+        int target = -1;
+        for (int i = 0; i < picker.Songs.Count; i++) if (picker.Songs[i].storeID == storeID) target = i;
+        Assert.True(target >= 0, "the picker has no " + storeID);
+        while (picker.Index != target) Ui.Press(Key.Right);
+        return this;
+    }
+
+    /// <summary>Enter on the picker: the song plays the way a song list starts it.</summary>
+    public RunRig PlayChosen()
+    {
+        Ui.Press(Key.Enter);
+        return this;
+    }
+
+    /// <summary>Waits until the game screen shows the song's start tile, ready for the first touch.</summary>
+    public RunRig WaitForStartTile(int maxFrames = 1200)
+    {
+        Ui.StepUntil(() => CurrentScene == "MainGame" && Manager.LoadedScenes.ContainsKey("MainGame")
+            && Game.currentState == MainGameSceneController.UIState.TransitioningToGamePlay
+            && State == KeyfallGamePlay.GameState.Initialized && Board.startObj!.GetComponent<NoteStart>()!.IsClickable(), maxFrames);
+        return this;
+    }
+
+    /// <summary>Screen pixel of a board point.</summary>
+    public Vector2 ScreenPoint(float boardX, float boardY)
+    {
+        Vector3 world = Board.lineRoot!.TransformPoint(new Vector3(boardX, boardY, 0f));
+        return Board.noteCamera!.WorldToScreenPoint(world);
+    }
+
+    public float BottomLine => Board.GetBottomPosition().Y;
+
+    public void Tap(Vector2 screen)
+    {
+        int finger = nextFinger++;
+        Host.TouchDown(finger, screen.X, screen.Y);
+        Host.Step();
+        Host.TouchUp(finger);
+        Host.Step();
+    }
+
+    public RunRig PressStart()
+    {
+        NoteStart start = Board.startObj!.GetComponent<NoteStart>()!;
+        Tap(ScreenPoint(start.transform.localPosition.X + 136f, start.transform.localPosition.Y + 240f));
+        Assert.Equal(KeyfallGamePlay.GameState.Playing, State);
+        return this;
+    }
+
+    /// <summary>Plays every tile as it shows (taps, holds, both of a pair) until <paramref name="until"/> holds.</summary>
+    public RunRig PlayUntil(Func<bool> until, int maxFrames = 20000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (until()) return this;
+            PlayOneFrame();
+        }
+        throw new Xunit.Sdk.XunitException($"Still playing after {maxFrames} frames: score {Score}, records {Stars}, state {State}.");
+    }
+
+    private void PlayOneFrame()
+    {
+        foreach (KeyValuePair<int, NoteSimple?> f in fingersDown)
+        {
+            if (f.Value is NoteMulti multi && !multi.IsMoveCompleted() && State == KeyfallGamePlay.GameState.Playing) continue;
+            Host.TouchUp(f.Key);
+            releasing.Add(f.Key);
+        }
+        foreach (int f in releasing) fingersDown.Remove(f);
+        releasing.Clear();
+        if (State == KeyfallGamePlay.GameState.Playing)
+        {
+            for (int i = 0; i < Board.listNoteActive.Count && i < 4; i++)
+            {
+                NoteSimple note = Board.listNoteActive[i];
+                if (!note.IsClickable() || !Board.CanTouchNote(note) || !IsVisible(note) || fingersDown.ContainsValue(note)) continue;
+                Vector2 p = ScreenPointOf(note);
+                int finger = nextFinger++;
+                Host.TouchDown(finger, p.X, p.Y);
+                fingersDown[finger] = note;
+                break;
+            }
+        }
+        Host.Step();
+    }
+
+    private bool IsVisible(NoteSimple note)
+    {
+        float y = note.transform.localPosition.Y;
+        return y + 40f < BottomLine + 1934f && y + note.height > BottomLine + 20f;
+    }
+
+    private Vector2 ScreenPointOf(NoteSimple note)
+    {
+        Vector3 p = note.transform.localPosition;
+        float low = MathF.Max(p.Y, BottomLine);
+        float high = MathF.Min(p.Y + note.height, BottomLine + 1934f);
+        return ScreenPoint(p.X + 136f, (low + high) * 0.5f);
+    }
+
+    /// <summary>Lifts every finger the player bot holds.</summary>
+    public void LiftFingers()
+    {
+        foreach (int f in fingersDown.Keys) Host.TouchUp(f);
+        fingersDown.Clear();
+        Host.Step();
+    }
+
+    /// <summary>Touches an empty lane in the row of the next tile: the run is lost.</summary>
+    public RunRig TouchWrong()
+    {
+        LiftFingers();
+        NoteSimple next = Board.GetLastNoteCanTouch() ?? throw new Xunit.Sdk.XunitException("No tile to miss.");
+        Vector3 at = next.transform.localPosition;
+        var taken = new HashSet<int>();
+        for (int i = 0; i < Board.listNoteActive.Count; i++)
+        {
+            NoteSimple n = Board.listNoteActive[i];
+            if (MathF.Abs(n.transform.localPosition.Y - at.Y) < 1f) taken.Add((int)MathF.Round(n.transform.localPosition.X / 272f));
+        }
+        int lane = 0;
+        while (taken.Contains(lane)) lane++;
+        float y = MathF.Max(at.Y + next.height * 0.5f, BottomLine + 600f);
+        Tap(ScreenPoint(lane * 272f + 136f, MathF.Min(y, at.Y + next.height - 20f)));
+        return this;
+    }
+
+    /// <summary>Waits out the game-over sequence until the continue popup or the result screen is up.</summary>
+    public RunRig WaitAfterLosing(string expect, int maxFrames = 900)
+    {
+        Ui.StepUntil(() => expect == "ContinuePopup" ? TopPopup == "ContinuePopup" && Manager.IsIdle : CurrentScene == expect && Manager.IsIdle, maxFrames);
+        Host.Step(4);
+        return this;
+    }
+
+    /// <summary>The profile as the file on disk holds it now.</summary>
+    public UserDataModel ProfileOnDisk()
+    {
+        string path = Path.Combine(DataDirectory, GameManager.USER_DATA_FILE);
+        string? text = FileUtilities.LoadFileWithPassword(path, GameManager.ENCRYPTION_KEY, true);
+        Assert.False(string.IsNullOrEmpty(text), "no profile file");
+        return Json.FromJson<UserDataModel>(text!)!;
+    }
+
+    public static ScoreItemModel? RecordOf(UserDataModel profile, string storeID) => profile.listHighscore?.Find(r => r.itemName == storeID);
+
+    public void Dispose() => scope.Dispose();
+}
