@@ -82,8 +82,7 @@ public sealed class LaunchTests : IDisposable
         (int code, string[] lines) = Launch("--play", RealProgram.SongFile("twinkle_twinkle"), "--listen", "--headless", "--frames", "30", "--data-dir", folder);
 
         Assert.Equal(GameLauncher.ExitProgressNotSaved, code);
-        // The game state, saved as the game starts, is the first file that could not be written.
-        Assert.Contains($"Keyfall quit without saving the player's progress: {Path.Combine(folder, GameManager.GAME_STATE_DATA_FILE)} could not be written (the disk is full).", lines);
+        Assert.Contains($"Keyfall quit without saving the player's progress: {Path.Combine(folder, GameManager.USER_DATA_FILE)} could not be written (the disk is full).", lines);
     }
 
     [Fact]

@@ -25,7 +25,8 @@ public class StartupSongPickerTests
         Assert.Equal(lives - 1, rig.Profile.CurrentLife);
         rig.Ui.Press(Key.Escape);
         rig.Settle();
-        Assert.Equal(KeyfallGame.StartScene, rig.CurrentScene);
+        Assert.Equal(MainGameSceneController.SongListOrStart().GetName(), rig.CurrentScene);
+        rig.ShowPicker();
 
         // Listening costs no life: the song plays itself on the quick-play board.
         rig.Ui.Press(Key.Space);

@@ -11,9 +11,10 @@ using static Vantor.Keyfall.ProjectConstants;
 namespace Keyfall.Tests.Run;
 
 /// <summary>
-/// The game as the program boots it, on a headless host: the data brought up at start, the screen stack,
-/// the navigation and the start-up screen with its song picker; and the moves of a player through a run
-/// (choose a song, press the start tile, play tiles, lose on purpose) with what is on disk afterwards.
+/// The game as the program boots it, on a headless host (the data brought up at start, the screen stack,
+/// the navigation, the menu and the home screen), then the start-up screen with its song picker in place of
+/// the song lists; and the moves of a player through a run (choose a song, press the start tile, play
+/// tiles, lose on purpose) with what is on disk afterwards.
 /// </summary>
 internal sealed class RunRig : IDisposable
 {
@@ -29,11 +30,12 @@ internal sealed class RunRig : IDisposable
         Ui = new UiDriver(Host);
         GameScenes.RegisterAll();
         GameText.LoadPackaged();
-        StartupData.Run();
-        if (configure is not null && GameManager.Instance.GameConfigs is { } configs) configure(configs);
-        Manager = KeyfallSceneManager.Create();
+        Manager = KeyfallSceneManager.Create(StartupStandIn.OpenHome);
         SceneManager.Instance.Initialize();
+        MenuWiring.Connect();
         Settle();
+        if (configure is not null && GameManager.Instance.GameConfigs is { } configs) configure(configs);
+        ShowPicker();
     }
 
     public HeadlessHost Host => scope.Host;
@@ -65,6 +67,14 @@ internal sealed class RunRig : IDisposable
     public int Stars => Counter.GetQuantity(Counter.KeyStar);
 
     public void Settle(int maxFrames = 900) => Ui.StepUntilIdle(maxFrames);
+
+    /// <summary>The start-up screen, whose picker stands in for the song lists.</summary>
+    public RunRig ShowPicker()
+    {
+        SceneManager.Instance.OpenScene(Scenes.SplashScreen);
+        Settle();
+        return this;
+    }
 
     public static SongDataModel Song(string storeID) =>
         GameManager.Instance.StoreData!.listAllSongs!.Find(s => s.storeID == storeID) ?? throw new Xunit.Sdk.XunitException("No song " + storeID);

@@ -45,6 +45,9 @@ public sealed partial class MainGameSceneController : SSController
     /// <summary>Shown after a paid continue until the touch that starts the board again.</summary>
     public GameObject? continueHint;
 
+    /// <summary>Whether the run under way took a life (a run in theme mode plays the song itself and takes none).</summary>
+    public bool lifeSpent;
+
     private TaskHandle startTask;
     private TaskHandle hideTask;
     private bool loaderSubscribed;
@@ -224,7 +227,8 @@ public sealed partial class MainGameSceneController : SSController
     public void StartNewGame()
     {
         if (currentState == UIState.TransitioningToGamePlay || gamelogic is null) return;
-        if (!GameplayLinks.IsThemeMode()) LivesManager.Instance.ReduceLife();
+        lifeSpent = !GameplayLinks.IsThemeMode();
+        if (lifeSpent) LivesManager.Instance.ReduceLife();
         RunLinks.LogLevelStarted(levelData?.songData?.name ?? string.Empty);
         currentState = UIState.TransitioningToGamePlay;
         gamelogic.PrepareNewGame();

@@ -89,8 +89,8 @@ public sealed class ResultSceneController : SSController
         crown = Math.Max(0, records - 3);
 
         ProfileHelper profile = ProfileHelper.Instance;
-        // A run that scored nothing costs no life.
-        if (score <= 0) profile.CurrentLife += 1;
+        // A run that scored nothing costs no life; one that took none (the song played itself) gives none back.
+        if (score <= 0 && RunSpentLife()) profile.CurrentLife += 1;
 
         GameManager manager = GameManager.Instance;
         SongDataModel? song = manager.SessionData?.currentLevel?.songData;
@@ -144,6 +144,9 @@ public sealed class ResultSceneController : SSController
         MessageBus.Annouce(gameDataChangedMessage);
         Scheduler.Main.Run(C_ShowSceneAnimation(IsNewBest ? 1.5f : 1f), "result buttons", owner: gameObject);
     }
+
+    private static bool RunSpentLife() =>
+        !SSSceneManager.HasInstance || SSSceneManager.Instance.ControllerOf(Scenes.MainGame.GetName()) is not MainGameSceneController game || game.lifeSpent;
 
     /// <summary>The songs whose star requirement the new stars have just passed, and not bought, presented in the unlock popup.</summary>
     private IEnumerator<Wait> C_ShowUnlockedSongs(float delay)
