@@ -21,6 +21,16 @@ public static class Storage
     }
 
     /// <summary>
+    /// Makes a fresh folder under the system's temporary folder the data folder from now on, for pages
+    /// that show sample data: whatever they write lands there, never over the player's own files.
+    /// </summary>
+    public static string UseScratch(string prefix)
+    {
+        string path = Path.Combine(Path.GetTempPath(), prefix + "-" + Guid.NewGuid().ToString("N")[..8]);
+        return Use(path);
+    }
+
+    /// <summary>
     /// The folder the game would keep its data in. An explicit name (null when none was given) must not
     /// be empty: an empty one is refused with <see cref="ArgumentException"/> instead of quietly meaning
     /// the default folder. An empty KEYFALL_DATA_DIR counts as unset.

@@ -25,6 +25,7 @@ public static class GameScenes
         SSScene.Register(Scenes.ResultUI.GetName(), ResultSceneController.Build);
         SSScene.Register(Scenes.SongUnlockedPopup.GetName(), UnlockSongPopupController.Build);
         SSScene.Register(Scenes.LevelRanking.GetName(), LevelRankingController.Build);
+        MySongsScenes.RegisterAll();
         QuickPlay.RegisterScene();
         ScreenGallery.RegisterScenes();
     }

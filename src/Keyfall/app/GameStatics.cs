@@ -36,5 +36,6 @@ internal static class GameStatics
         HomeLinks.Reset();
         HomeSceneController.inTheme = false;
         changetheme.ResetForHost();
+        MySongs.Reset();
     }
 }

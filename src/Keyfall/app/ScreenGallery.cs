@@ -35,6 +35,7 @@ public static class ScreenGallery
         RewardGallery.Register();
         RunGallery.Register();
         MenuPages();
+        MySongsGallery.Register();
     }
 
     private static void MenuPages()

@@ -35,6 +35,9 @@ public enum MessageBusType
 
     /// <summary>Saving the player's progress started to fail; the data is the failure (which file, why).</summary>
     SaveFailed = 36,
+
+    /// <summary>A song of the player's own was added, renamed, given another tune or removed; the data is its storeID.</summary>
+    MySongsChanged = 37,
     Evt_Room_Join_Status = 201,
     Evt_Room_MoveTo_Gameplay = 202,
     Evt_Room_Sync_Status = 203,

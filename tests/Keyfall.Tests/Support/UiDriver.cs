@@ -125,10 +125,19 @@ internal sealed class UiDriver
         return this;
     }
 
+    /// <summary>Types text as fast as a quick typist, a few characters a frame (a frame holds at most 64).</summary>
     public UiDriver Type(string text)
     {
-        _host.Type(text);
-        _host.Step();
+        const int perFrame = 16;
+        for (int i = 0; i < text.Length; i += perFrame)
+        {
+            int n = Math.Min(perFrame, text.Length - i);
+            if (n == perFrame && char.IsHighSurrogate(text[i + n - 1])) n--; // a character is never cut in two
+            _host.Type(text.Substring(i, n));
+            i -= perFrame - n;
+            _host.Step();
+        }
+        if (text.Length == 0) _host.Step();
         return this;
     }
 

@@ -153,6 +153,13 @@ public sealed class SceneManager : SingletonComponent<SceneManager>
         Screens.PopUp(popup.GetName(), data, null, null);
     }
 
+    /// <summary>Opens a popup the numbered scenes do not name (the game's own additions), by its scene name.</summary>
+    public void OpenPopup(string popupName, object? data = null)
+    {
+        NavigationServices.LogOpenScene(popupName);
+        Screens.PopUp(popupName, data, null, null);
+    }
+
     public void CloseScene()
     {
         Screens.Close(false, null);

@@ -155,6 +155,7 @@ public sealed class MySongLibrary
             arrangerVersion = SongArranger.Version,
             added = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture),
         };
+        Describe(record, arrangement);
 
         try
         {
@@ -228,12 +229,15 @@ public sealed class MySongLibrary
     /// The song arranged from its stored copy with its chosen part: its tiles and sound, and in
     /// <see cref="SongArrangement.Parts"/> the list the part picker shows.
     /// </summary>
-    public SongArrangement Arrange(MySongRecord record)
+    public SongArrangement Arrange(MySongRecord record) => Arrange(record, record?.Part);
+
+    /// <summary>The song arranged from its stored copy with the tiles from <paramref name="part"/> (null: the game's choice).</summary>
+    public SongArrangement Arrange(MySongRecord record, PartChoice? part)
     {
         ArgumentNullException.ThrowIfNull(record);
         byte[] bytes = FileUtilities.LoadFile(CopyPath(record.song.storeID!))
             ?? throw new MidiLoadException($"The file of \"{record.song.name}\" is missing from the storage folder.");
-        return SongArranger.Arrange(bytes, record.Part);
+        return SongArranger.Arrange(bytes, part);
     }
 
     /// <summary>
@@ -255,7 +259,7 @@ public sealed class MySongLibrary
     public LevelDataModel LoadLevel(MySongRecord record)
     {
         SongArrangement arrangement = Arrange(record);
-        if (record.arrangerVersion != SongArranger.Version || record.song.tickPerTile != arrangement.TickPerTile)
+        if (record.arrangerVersion != SongArranger.Version || record.song.tickPerTile != arrangement.TickPerTile || record.tiles != arrangement.Tiles)
         {
             Refresh(record, arrangement);
             Save();
@@ -306,7 +310,16 @@ public sealed class MySongLibrary
         record.song.tickPerTile = arrangement.TickPerTile;
         record.song.maxBPM = arrangement.NewSongEntry().maxBPM;
         record.arrangerVersion = SongArranger.Version;
+        Describe(record, arrangement);
         SaveBinarySongDataSystem.DeleteTileData(record.song.storeID!);
+    }
+
+    /// <summary>What the list shows of a song without arranging it again: its tune, tiles and length.</summary>
+    private static void Describe(MySongRecord record, SongArrangement arrangement)
+    {
+        record.tune = arrangement.Chosen.Name;
+        record.tiles = arrangement.Tiles;
+        record.seconds = arrangement.Seconds;
     }
 
     private void Save() => FileUtilities.SaveFile(Json.ToJsonUtf8(_file), CatalogueFile);

@@ -23,6 +23,15 @@ public sealed class MySongRecord
     /// <summary>When it was added, UTC, as "o" text.</summary>
     public string added = string.Empty;
 
+    /// <summary>The name of the part its tiles come from, as the list shows it (empty until first arranged).</summary>
+    public string tune = string.Empty;
+
+    /// <summary>How many tiles its arrangement makes.</summary>
+    public int tiles;
+
+    /// <summary>How long the piece plays at base speed, in seconds.</summary>
+    public double seconds;
+
     public const int AutomaticPart = -2;
 
     /// <summary>The part chosen by the player, or null for the game's choice.</summary>

@@ -1,0 +1,78 @@
+using Vantor.Engine.Core;
+using Vantor.Engine.UI;
+using static Vantor.Keyfall.ProjectConstants;
+
+namespace Vantor.Keyfall;
+
+/// <summary>
+/// The "⋯" of a song in My songs: its title, the file it came from, its tune, tiles and length, and what
+/// can be done with it. Each choice closes the menu first; removing asks before anything is deleted.
+/// </summary>
+public sealed class MySongMenuPopup : SSController
+{
+    private MySongMenuView? view;
+    private MySongRecord? song;
+
+    /// <summary>Makes the menu's view and its controller on <paramref name="root"/>.</summary>
+    public static void Build(GameObject root) => Create(root);
+
+    internal static MySongMenuPopup Create(GameObject root)
+    {
+        MySongMenuView view = MySongMenuView.Build(root);
+        return root.AddComponent<MySongMenuPopup>().Bind(view);
+    }
+
+    public MySongMenuView? View => view;
+
+    public MySongMenuPopup Bind(MySongMenuView menuView)
+    {
+        view = menuView;
+        menuView.close.clicked += OnKeyBack;
+        menuView.play.clicked += () => Then(static s => MySongPlay.Play(s.song));
+        menuView.tune.clicked += () => Then(static s => SceneManager.Instance.OpenPopup(MySongsScenes.PartPicker, s));
+        menuView.rename.clicked += () => Then(static s => SceneManager.Instance.OpenPopup(MySongsScenes.Rename, s));
+        menuView.remove.clicked += () => Then(AskToRemove);
+        return this;
+    }
+
+    public override void OnSet(object? data)
+    {
+        song = data as MySongRecord;
+        if (view is null || song is null) return;
+        view.title.text = song.song.name ?? string.Empty;
+        view.source.text = UiText.Format("mysongs_from_file", song.sourceName);
+        view.detail.text = MySongsAdapter.Detail(song);
+    }
+
+    public override void OnEnableFS()
+    {
+        base.OnEnableFS();
+        view?.play.Focus(visible: false);
+    }
+
+    public override void OnKeyBack() => SceneManager.Instance.CloseScene();
+
+    /// <summary>Asks before removing a song; its records stay, should the same file be added again.</summary>
+    public static void AskToRemove(MySongRecord record)
+    {
+        string title = record.song.name ?? string.Empty;
+        string storeID = record.song.storeID ?? string.Empty;
+        var ask = new MessageBoxDataModel(
+            UiText.Format("mysongs_remove_question", title),
+            UiText.Get("mysongs_remove"),
+            () =>
+            {
+                if (MySongs.Library.Remove(storeID)) MySongs.Announce(storeID);
+            },
+            UiText.Get("pu_cancel"),
+            static () => { });
+        SceneManager.Instance.OpenPopup(Scenes.MessageBoxPopup, ask);
+    }
+
+    private void Then(Action<MySongRecord> next)
+    {
+        MySongRecord? chosen = song;
+        SceneManager.Instance.CloseScene();
+        if (chosen is not null) next(chosen);
+    }
+}
