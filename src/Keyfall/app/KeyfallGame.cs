@@ -16,5 +16,6 @@ public static class KeyfallGame
         KeyfallSceneManager.Create(first);
         SceneManager.Instance.Initialize();
         MenuWiring.Connect();
+        MidiDropReceiver.Create();
     }
 }

@@ -70,8 +70,7 @@ internal sealed class MySongsAdapter : IListAdapter
     internal static string Detail(MySongRecord song)
     {
         if (song.tiles <= 0 || string.IsNullOrEmpty(song.tune)) return song.sourceName;
-        string tune = song.tune == PartSummary.AllPartsName ? UiText.Get("partpicker_all_parts") : song.tune;
-        return UiText.Format("mysongs_row_detail", tune, song.tiles.ToString(CultureInfo.InvariantCulture), Length(song.seconds));
+        return UiText.Format("mysongs_row_detail", MySongsUI.TuneName(song.tune), song.tiles.ToString(CultureInfo.InvariantCulture), Length(song.seconds));
     }
 
     /// <summary>Minutes and seconds of a piece ("2:31").</summary>

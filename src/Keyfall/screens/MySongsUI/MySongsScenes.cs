@@ -18,6 +18,13 @@ public static class MySongsScenes
         SSScene.Register(Rename, RenameSongPopup.Build);
     }
 
+    /// <summary>My songs when it is on the screen stack, else null.</summary>
+    public static MySongsUI? Shown()
+    {
+        SSSceneManager screens = SSSceneManager.Instance;
+        return screens.IsSceneInAnyStack(List) && screens.ControllerOf(List) is MySongsUI open ? open : null;
+    }
+
     /// <summary>
     /// Opens My songs over the current screen (or brings it forward when it is open), and when
     /// <paramref name="importPath"/> is given adds that file there with its progress shown.
@@ -25,7 +32,7 @@ public static class MySongsScenes
     public static void Open(string? importPath = null)
     {
         SSSceneManager screens = SSSceneManager.Instance;
-        if (screens.IsSceneInAnyStack(List) && screens.ControllerOf(List) is MySongsUI open)
+        if (Shown() is { } open)
         {
             if (importPath is not null) open.Import(importPath);
             return;

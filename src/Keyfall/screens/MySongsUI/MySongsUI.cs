@@ -18,6 +18,8 @@ public sealed class MySongsUI : SSController
     private string? pendingImport;
     private string? importing;
     private string? selectAfterRefresh;
+    private readonly Queue<string> waiting = new();
+    private readonly List<string> refusals = new();
 
     /// <summary>Makes My songs' view and its controller on <paramref name="root"/>.</summary>
     public static void Build(GameObject root) => Create(root);
@@ -30,8 +32,8 @@ public sealed class MySongsUI : SSController
 
     public MySongsView? View => view;
 
-    /// <summary>Whether a file is being added now.</summary>
-    public bool IsImporting => importing is not null;
+    /// <summary>Whether a file is being added now (or waits to be).</summary>
+    public bool IsImporting => importing is not null || waiting.Count > 0;
 
     public MySongsUI Bind(MySongsView songsView)
     {
@@ -87,23 +89,33 @@ public sealed class MySongsUI : SSController
 
     /// <summary>
     /// Adds the file at <paramref name="path"/>: read, its tune chosen and stored at once, its tiles made over
-    /// the next frames with the progress in the status strip. One file at a time.
+    /// the next frames with the progress in the status strip. Files given while one is being added wait their
+    /// turn; the files that could not be added are explained together once the last is done.
     /// </summary>
     public void Import(string path)
     {
         if (view is null) return;
-        string name = System.IO.Path.GetFileName(path.TrimEnd('/', '\\'));
         if (importing is not null)
         {
-            Notice(UiText.Format("mysongs_busy", importing));
+            waiting.Enqueue(path);
+            ShowAdding();
             return;
         }
-        importing = name;
+        importing = System.IO.Path.GetFileName(path.TrimEnd('/', '\\'));
         view.add.interactable = false;
+        view.empty.SetActive(false);
         view.ShowStatus(true);
-        view.statusText.text = UiText.Format("mysongs_adding", name);
         view.statusProgress.value = 0f;
+        ShowAdding();
         MySongs.Library.ImportAndPrepare(path, OnImportProgress, OnImported);
+    }
+
+    private void ShowAdding()
+    {
+        if (view is null || importing is null) return;
+        view.statusText.text = waiting.Count == 0
+            ? UiText.Format("mysongs_adding", importing)
+            : UiText.Format("mysongs_adding_more", importing, waiting.Count);
     }
 
     private void OnImportProgress(float progress)
@@ -117,24 +129,38 @@ public sealed class MySongsUI : SSController
         string name = importing ?? string.Empty;
         importing = null;
         if (isDestroyed || view is null) return;
-        view.add.interactable = true;
-        if (!result.Succeeded)
+        if (result.Succeeded)
+        {
+            MySongRecord song = result.Song!;
+            view.statusProgress.value = 1f;
+            view.statusText.text = result.AlreadyThere
+                ? UiText.Format("mysongs_already", song.song.name ?? name)
+                : UiText.Format("mysongs_added", song.song.name ?? name, song.tiles, TuneName(song.tune));
+            selectAfterRefresh = song.song.storeID;
+            Refresh();
+            MySongs.Announce(song.song.storeID);
+        }
+        else
         {
             Log.Warning("My songs: " + result.Reason);
-            view.ShowStatus(false);
-            Notice(UiText.Format("mysongs_refused", result.Reason ?? name));
-            return;
+            refusals.Add(result.Reason ?? name);
         }
 
-        MySongRecord song = result.Song!;
-        view.statusProgress.value = 1f;
-        view.statusText.text = result.AlreadyThere
-            ? UiText.Format("mysongs_already", song.song.name ?? name)
-            : UiText.Format("mysongs_added", song.song.name ?? name, song.tiles, song.tune);
-        selectAfterRefresh = song.song.storeID;
+        if (waiting.Count > 0)
+        {
+            Import(waiting.Dequeue());
+            return;
+        }
+        view.add.interactable = true;
+        if (refusals.Count == 0) return;
+        if (!result.Succeeded) view.ShowStatus(false);
         Refresh();
-        MySongs.Announce(song.song.storeID);
+        Notice(UiText.Format("mysongs_refused", string.Join("\n", refusals)));
+        refusals.Clear();
     }
+
+    /// <summary>The name of a tune as the player reads it (the line of all parts in their language).</summary>
+    internal static string TuneName(string tune) => tune == PartSummary.AllPartsName ? UiText.Get("partpicker_all_parts") : tune;
 
     /// <summary>Plays the song in row <paramref name="index"/> as any song is played: a life, then the game.</summary>
     public void Play(int index)

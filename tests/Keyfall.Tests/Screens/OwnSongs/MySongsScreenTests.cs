@@ -227,4 +227,28 @@ public sealed class MySongsScreenTests : IDisposable
         _rig.Host.Step(2);
         Assert.Equal(UiText.Format("mysongs_missing", "Gone"), error);
     }
+
+    [Fact]
+    public void Files_dropped_on_the_window_are_added_one_after_another_and_wait_while_a_song_is_played()
+    {
+        MidiDropReceiver receiver = MidiDropReceiver.Create();
+        File.WriteAllBytes(Path.Combine(_music, "Octaves.mid"), ImportFixtures.Named("octaves").Bytes);
+        _rig.Navigation.OpenScene(Scenes.MainGame);
+        _rig.Ui.StepUntil(() => _rig.Manager.IsSceneInAnyStack("MainGame")).StepUntilIdle();
+
+        _rig.Host.DropFiles(Path.Combine(_music, "Air.mid"), Path.Combine(_music, "Letter.mid"), Path.Combine(_music, "Octaves.mid"));
+        _rig.Host.Step(30);
+        Assert.Equal(3, receiver.Waiting); // the board is not taken away mid-song
+        Assert.False(_rig.Manager.IsSceneInAnyStack(MySongsScenes.List));
+
+        _rig.Navigation.OpenScene(Scenes.HomeUI);
+        _rig.Ui.StepUntil(() => MySongsScenes.Shown() is { IsImporting: false } && receiver.Waiting == 0 && _rig.TopPopup is not null);
+        _rig.Ui.StepUntilIdle();
+
+        Assert.Equal(2, MySongs.Library.Songs.Count);
+        Assert.Equal("MessageBoxPopup", _rig.TopPopup); // one box for the file that could not be added
+        string message = UiDriver.Get<TextLabel>("message").text;
+        Assert.Contains("Letter.mid", message);
+        Assert.DoesNotContain("Air.mid", message);
+    }
 }
