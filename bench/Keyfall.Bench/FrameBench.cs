@@ -97,7 +97,7 @@ internal static class FrameBench
     {
         if (startup)
         {
-            StartupScene.Build(null!);
+            SplashScreenView.Build(new GameObject("SplashScreen"));
             return;
         }
         var cam = new GameObject("Camera").AddComponent<Camera>();

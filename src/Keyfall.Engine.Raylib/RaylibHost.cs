@@ -30,6 +30,7 @@ public sealed class RaylibHost : GameHost
     private bool _everFocused;
     private bool _screenshotFailed;
     private bool _screenshotTaken;
+    private bool _fullScreen;
 
     private RaylibHost(HostOptions options, WindowOptions window) : base(options, new SystemClock())
     {
@@ -195,7 +196,12 @@ public sealed class RaylibHost : GameHost
         // queued already and the engine takes them after this.
         RL.PollInputEvents();
         ReadWindowInput();
-        if (KeyMap.WasPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        if (KeyMap.WasPressed(KeyboardKey.F11)) Vantor.Engine.Rendering.Screen.fullScreen = !_fullScreen;
+        if (Vantor.Engine.Rendering.Screen.fullScreen != _fullScreen)
+        {
+            RL.ToggleBorderlessWindowed();
+            _fullScreen = Vantor.Engine.Rendering.Screen.fullScreen;
+        }
         KeyMap.BeginFrame();
         UpdateViewport();
         Vector2 mouse = RL.GetMousePosition();

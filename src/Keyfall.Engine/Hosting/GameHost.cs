@@ -42,6 +42,7 @@ public abstract class GameHost : IDisposable
         if (options.RandomSeed is { } seed) GameRandom.SeedShared(seed);
         Resources.ResetRoot(options.ResourcesRoot);
         Text.Fonts.ResetForHost();
+        Rendering.Screen.ResetForHost();
         Clipboard.ResetForHost();
         UI.UiText.ResetForHost();
         HostStatics.ResetAll();

@@ -141,6 +141,25 @@ public static class Input
 
     public static void ResetLaneKeys() => Array.Copy(s_defaultLaneKeys, s_laneKeys, LaneCount);
 
+    /// <summary>The key a lane plays with before any rebinding.</summary>
+    public static Key DefaultLaneKey(int lane) => s_defaultLaneKeys[lane];
+
+    /// <summary>
+    /// Binds all four lanes at once (keys restored from a save may swap places, which one binding at a
+    /// time would refuse); refused as a whole (false) when a key is reserved or two lanes share one.
+    /// </summary>
+    public static bool BindLaneKeys(ReadOnlySpan<Key> keys)
+    {
+        if (keys.Length != LaneCount) return false;
+        for (int i = 0; i < LaneCount; i++)
+        {
+            if (IsReserved(keys[i])) return false;
+            for (int j = 0; j < i; j++) if (keys[j] == keys[i]) return false;
+        }
+        keys.CopyTo(s_laneKeys);
+        return true;
+    }
+
     /// <summary>Whether a lane's action is held (its key or a gamepad button).</summary>
     public static bool GetLane(int lane) => s_lane[lane];
 

@@ -10,7 +10,7 @@ public static class GameScenes
     {
         SSScene.RegisterEmpty();
         SSScene.Register(Scenes.Loading.GetName(), LoadingController.Build);
-        StartupScene.Register(KeyfallGame.StartScene);
+        SSScene.Register(Scenes.SplashScreen.GetName(), SplashScreenController.Build);
         SSScene.Register(Scenes.MessageBoxPopup.GetName(), MessageBoxController.Build);
         SSScene.Register(Scenes.MessageInviteFriends.GetName(), MessageBoxController.BuildInvite);
         SSScene.Register(Scenes.RatePopUp.GetName(), RatingPopUpController.Build);
@@ -26,6 +26,12 @@ public static class GameScenes
         SSScene.Register(Scenes.SongUnlockedPopup.GetName(), UnlockSongPopupController.Build);
         SSScene.Register(Scenes.LevelRanking.GetName(), LevelRankingController.Build);
         MySongsScenes.RegisterAll();
+        SSScene.Register(Scenes.ChooseLanguagePopUp.GetName(), ChooseLanguagePopUp.Build);
+        SSScene.Register(Scenes.SettingUI.GetName(), SettingUIController.Build);
+        SSScene.Register(Scenes.FeedbackPopup.GetName(), FeedbackPopupController.Build);
+        SSScene.Register(CreditsPopupController.SceneName, CreditsPopupController.Build);
+        // Until the song lists are built, the song picker stands in for them, so every song stays playable.
+        StartupScene.Register(Scenes.SongList.GetName());
         QuickPlay.RegisterScene();
         ScreenGallery.RegisterScenes();
     }

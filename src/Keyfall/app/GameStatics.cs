@@ -37,5 +37,6 @@ internal static class GameStatics
         HomeSceneController.inTheme = false;
         changetheme.ResetForHost();
         MySongs.Reset();
+        GameInitializer.ResetForHost();
     }
 }

@@ -40,13 +40,39 @@ public static class ScreenGallery
 
     private static void MenuPages()
     {
-        Register("home", "the home screen, as the program opens on it (on the data folder given)", StartupStandIn.OpenHome);
+        Register("settings", "the settings screen (sound and display), under the main menu", static () => OpenSettings(0));
+        Register("settings-keys", "the settings screen's lane keys", static () => OpenSettings(1));
+        Register("settings-about", "the settings screen's about page", static () => OpenSettings(2));
+        Register("language", "the language popup over the settings", static () =>
+        {
+            OpenSettings(0);
+            SceneManager.Instance.OpenPopup(Scenes.ChooseLanguagePopUp);
+        });
+        Register("credits", "the credits over the settings", static () =>
+        {
+            OpenSettings(2);
+            SSSceneManager.Instance.PopUp(CreditsPopupController.SceneName);
+        });
+        Register("feedback", "the feedback popup over the settings", static () =>
+        {
+            OpenSettings(2);
+            SceneManager.Instance.OpenPopup(Scenes.FeedbackPopup);
+        });
+        Register("splash-failed", "the splash screen when a packaged resource is damaged (its message and retry)", static () =>
+            SceneManager.Instance.OpenScene(Scenes.SplashScreen, SplashScreenController.Preview.Failed));
+        Register("home", "the home screen, as the program opens on it (on the data folder given)", SplashScreenController.EnterHome);
         Register("themes", "the theme picker over the home screen's data", static () =>
         {
-            StartupStandIn.OpenHome();
+            SplashScreenController.EnterHome();
             HomeSceneController.inTheme = true;
             SceneManager.Instance.OpenScene(Scenes.Theme);
         });
+    }
+
+    private static void OpenSettings(int tab)
+    {
+        SSSceneManager.Instance.LoadMenu(Scenes.MainMenu.GetName(), null, null, null);
+        SceneManager.Instance.OpenScene(Scenes.SettingUI, tab);
     }
 
     public static void Register(string name, string about, Action open) => s_entries[name] = (about, open);

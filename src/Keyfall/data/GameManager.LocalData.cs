@@ -6,10 +6,18 @@ namespace Vantor.Keyfall;
 
 public partial class GameManager
 {
+    /// <summary>
+    /// What was wrong with the packaged resource the last local load read (missing, empty or unreadable),
+    /// or null when it read well. The load itself still falls back; the start-up shows this to the player,
+    /// since a game installed without its own resources cannot play.
+    /// </summary>
+    public string? localLoadProblem;
+
     public void LoadLocalGameVersions()
     {
         string? text = Resources.LoadText(GAME_VERSION_DATA_FILE);
         GameVersionModel? versions = string.IsNullOrEmpty(text) ? null : ReadRecord<GameVersionModel>(text);
+        localLoadProblem = ResourceProblem(GAME_VERSION_DATA_FILE, text, versions is not null);
         versionsData = versions ?? new GameVersionModel();
     }
 
@@ -17,6 +25,7 @@ public partial class GameManager
     {
         string? text = Resources.LoadText(GAME_CONFIG_FILE);
         GameConfigModel? config = string.IsNullOrEmpty(text) ? null : ReadRecord<GameConfigModel>(text);
+        localLoadProblem = ResourceProblem(GAME_CONFIG_FILE, text, config is not null);
         configs = config ?? new GameConfigModel();
     }
 
@@ -25,12 +34,16 @@ public partial class GameManager
         string? text = Resources.LoadText(STORE_DATA_FILE);
         if (text is null)
         {
+            localLoadProblem = ResourceProblem(STORE_DATA_FILE, text, false);
             storeData = new StoreDataModel();
             return;
         }
 
         var parsed = new StoreDataModel();
-        if (ParseStoreData(text, parsed))
+        bool read = ParseStoreData(text, parsed);
+        // A catalogue without a single song is as broken an install as a missing one.
+        localLoadProblem = ResourceProblem(STORE_DATA_FILE, text, read && parsed.listAllSongs is { Count: > 0 });
+        if (read)
         {
             parsed.version = versionsData?.store ?? 0;
             storeData = parsed;
@@ -39,6 +52,14 @@ public partial class GameManager
         {
             Log.Warning("Could not de-serialize store data");
         }
+    }
+
+    private static string? ResourceProblem(string resource, string? text, bool read)
+    {
+        if (read) return null;
+        if (text is null) return $"the packaged resource \"{resource}\" is missing";
+        if (string.IsNullOrWhiteSpace(text)) return $"the packaged resource \"{resource}\" is empty";
+        return $"the packaged resource \"{resource}\" cannot be read";
     }
 
     public void LoadLocalGameData()

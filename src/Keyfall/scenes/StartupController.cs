@@ -1,11 +1,11 @@
 namespace Vantor.Keyfall;
 
-/// <summary>The start-up screen as a screen of the stack: the back key asks whether to leave the game.</summary>
+/// <summary>The song picker as a screen of the stack: the back key goes home, as from any tab of the main menu.</summary>
 public sealed class StartupController : SSController
 {
     public override void OnKeyBack()
     {
-        if (SceneManager.HasInstance && SSSceneManager.HasInstance) SceneManager.Instance.OpenExitConfirmation();
+        if (SceneManager.HasInstance && SSSceneManager.HasInstance) SceneManager.Instance.OpenScene(ProjectConstants.Scenes.HomeUI);
         else Vantor.Engine.Platform.Application.Quit();
     }
 }

@@ -7,15 +7,16 @@ using Vantor.Engine.UI;
 namespace Vantor.Keyfall;
 
 /// <summary>
-/// The scene the program opens on: the falling tiles behind (<see cref="StartupBackdrop"/>), and on a UI
-/// root the game's name with a glow, its line, and the song picker.
+/// What stands in for the song lists until they are built (the main menu's songs tab): the falling tiles
+/// behind (<see cref="StartupBackdrop"/>), and on a UI root the game's name with a glow, its line, and the
+/// song picker.
 /// </summary>
 public static class StartupScene
 {
     public const float HalfHeight = StartupBackdrop.HalfHeight;
     public const int TileCount = StartupBackdrop.TileCount;
 
-    /// <summary>Registers the start-up screen under its scene name.</summary>
+    /// <summary>Registers the screen under a scene name (the song list's, while it stands in for it).</summary>
     public static void Register(string sceneName) => SSScene.Register(sceneName, Build);
 
     public static void Build(GameObject sceneRoot)
@@ -27,7 +28,7 @@ public static class StartupScene
         Tween breathe = Tween.Scale(title.transform, new Vector3(1f, 1f, 1f), new Vector3(1.035f, 1.035f, 1f), 1.8f).SetEase(Ease.InOutQuad).SetAutoKill(false);
         breathe.OnComplete(() => breathe.PlayBackward());
         breathe.OnRewind(() => breathe.PlayForward());
-        root.rect.Label(Theme.BodySoft with { fontSize = 60f, color = Palette.TextSoft.WithAlpha(0.9f) }, "Play the song, one tile at a time", "Subtitle")
+        root.rect.Text(Theme.BodySoft with { fontSize = 60f, color = Palette.TextSoft.WithAlpha(0.9f), overflow = Vantor.Engine.Text.TextOverflow.Shrink }, "splash_tagline", "Subtitle")
             .Anchor(Anchor.Center).Offset(0f, 356f).Size(1000f, 80f);
 
         StartupSongPicker.Build(root.rect, 28f);

@@ -36,6 +36,9 @@ public class AudioManager : SingletonComponent<AudioManager>
     /// <summary>When true, button presses play no melody chords (the settings' sound toggle; not stored).</summary>
     public bool MuteSFX;
 
+    /// <summary>The share of the master volume the menu's sounds (the melody chords its buttons play) get.</summary>
+    public float EffectsVolume = 1f;
+
     private float m_Volume = 0.7f;
     private SoundPool? nativePool;
 
@@ -226,6 +229,9 @@ public class AudioManager : SingletonComponent<AudioManager>
     }
 
     private float EffectiveVolume(float volume) => volume == -1f ? m_Volume : m_Volume * volume;
+
+    /// <summary>Plays one sample of the menu's sounds: the master volume, times the effects volume when that is turned down.</summary>
+    public void PlayEffect(int id) => PlaySound(id, EffectsVolume >= 1f ? -1f : EffectsVolume);
 
     private void EnsureInitialized()
     {

@@ -151,7 +151,7 @@ public class MidiPlayer : SingletonComponent<MidiPlayer>
         {
             if (pianoSoundIndexByID.TryGetValue(listNotes[0].nodeID, out var sample))
             {
-                AudioManager.Instance.PlaySound(sample, -1f);
+                AudioManager.Instance.PlayEffect(sample);
             }
 
             return;
@@ -192,7 +192,7 @@ public class MidiPlayer : SingletonComponent<MidiPlayer>
         {
             if (pianoSoundIndexByID!.TryGetValue(noteID, out var sample))
             {
-                AudioManager.Instance.PlaySound(sample, -1f);
+                AudioManager.Instance.PlayEffect(sample);
             }
         }
     }

@@ -82,7 +82,8 @@ public sealed class LaunchTests : IDisposable
         (int code, string[] lines) = Launch("--play", RealProgram.SongFile("twinkle_twinkle"), "--listen", "--headless", "--frames", "30", "--data-dir", folder);
 
         Assert.Equal(GameLauncher.ExitProgressNotSaved, code);
-        Assert.Contains($"Keyfall quit without saving the player's progress: {Path.Combine(folder, GameManager.USER_DATA_FILE)} could not be written (the disk is full).", lines);
+        // The start counts itself in the game state first: that is the earliest file that failed.
+        Assert.Contains($"Keyfall quit without saving the player's progress: {Path.Combine(folder, GameManager.GAME_STATE_DATA_FILE)} could not be written (the disk is full).", lines);
     }
 
     [Fact]

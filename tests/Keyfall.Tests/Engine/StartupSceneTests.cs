@@ -10,7 +10,7 @@ namespace Keyfall.Tests.Engine;
 public class StartupSceneTests
 {
     [Fact]
-    public void The_start_up_scene_builds_without_a_window_and_its_tiles_fall_and_get_played()
+    public void The_splash_screen_builds_without_a_window_and_its_tiles_fall_and_get_played()
     {
         using var scope = new HostScope();
         Log.ClearRecent();
@@ -21,7 +21,7 @@ public class StartupSceneTests
         Camera? camera = Camera.main;
         Assert.NotNull(camera);
         Assert.NotNull(camera.clearColor);
-        Assert.Equal(StartupScene.HalfHeight, camera.orthographicSize);
+        Assert.Equal(StartupBackdrop.HalfHeight, camera.orthographicSize);
         TextLabel? title = null;
         foreach (Renderer r in Renderer.All) if (r is TextLabel { text: "Keyfall" } l) title = l;
         Assert.NotNull(title);
@@ -29,7 +29,7 @@ public class StartupSceneTests
 
         StartupTileRow? row = GameObject.FindObjectOfType<StartupTileRow>();
         Assert.NotNull(row);
-        Assert.Equal(StartupScene.TileCount, row.transform.childCount);
+        Assert.Equal(StartupBackdrop.TileCount, row.transform.childCount);
         float before = row.transform.GetChild(0).localPosition.Y;
         scope.Host.Step(10);
         float after = row.transform.GetChild(0).localPosition.Y;

@@ -27,12 +27,12 @@ public class StartTileAndBackTests
         var store = new StoreDataModel();
         Assert.True(GameManager.ParseCatalogue(Vantor.Engine.IO.Resources.LoadText("store"), store));
         SongDataModel song = store.listAllSongs![0];
-        QuickPlayRequest request = QuickPlay.LoadSong(song, listenMode: true, returnScene: KeyfallGame.StartScene)!;
+        QuickPlayRequest request = QuickPlay.LoadSong(song, listenMode: true, returnScene: KeyfallGame.HomeScene)!;
         QuickPlay.Open(request);
         Assert.True(rig.Host.StepUntil(() => GameObject.FindObjectOfType<KeyfallGamePlay>()?.CurrentGameStage == KeyfallGamePlay.GameState.AutoPlay, 60 * 10));
         rig.Host.TapKey(Key.Escape);
         rig.Settle();
-        Assert.Equal(KeyfallGame.StartScene, rig.Manager.CurrentStack.First());
+        Assert.Equal(KeyfallGame.HomeScene, rig.Manager.CurrentStack.First());
     }
 
     [Fact]

@@ -30,8 +30,12 @@ internal sealed class RunRig : IDisposable
         Ui = new UiDriver(Host);
         GameScenes.RegisterAll();
         GameText.LoadPackaged();
-        Manager = KeyfallSceneManager.Create(StartupStandIn.OpenHome);
-        SceneManager.Instance.Initialize();
+        // The start-up without its splash screen's waits, then the main menu and the home screen.
+        Manager = KeyfallSceneManager.Create(static () =>
+        {
+            GameInitializer.InitializeAtOnce();
+            SplashScreenController.EnterHome();
+        });
         MenuWiring.Connect();
         Settle();
         if (configure is not null && GameManager.Instance.GameConfigs is { } configs) configure(configs);
@@ -68,10 +72,10 @@ internal sealed class RunRig : IDisposable
 
     public void Settle(int maxFrames = 900) => Ui.StepUntilIdle(maxFrames);
 
-    /// <summary>The start-up screen, whose picker stands in for the song lists.</summary>
+    /// <summary>The song picker, which stands in for the song lists.</summary>
     public RunRig ShowPicker()
     {
-        SceneManager.Instance.OpenScene(Scenes.SplashScreen);
+        SceneManager.Instance.OpenScene(Scenes.SongList);
         Settle();
         return this;
     }
