@@ -258,15 +258,6 @@ public class ProfileHelper : SingletonComponent<ProfileHelper>
     /// <summary>The profile once the stored one has been loaded; null before.</summary>
     private UserDataModel? Loaded => isInit ? rawUserData : null;
 
-    /// <summary>
-    /// After the start-up brought the lives up: what that changed in a profile standing in for an unreadable
-    /// file (the recharge's period start) is bookkeeping, not a change the player made, so the file stays kept.
-    /// </summary>
-    internal void StartupBookkeepingDone()
-    {
-        if (rawUserData is not null) unreadableFile.Rebase(rawUserData);
-    }
-
     /// <summary>Replaces the profile with a first run's (lives, 20 diamonds, no records) and tells every screen.</summary>
     internal void StartFresh()
     {

@@ -25,12 +25,6 @@ internal sealed class UnreadableProfileGuard
 
     public void Release() => freshSignature = null;
 
-    /// <summary>While holding, takes the profile as it is now as the untouched one (the start-up's own bookkeeping is no change of the player's).</summary>
-    public void Rebase(UserDataModel profile)
-    {
-        if (freshSignature is not null) freshSignature = Signature(profile);
-    }
-
     /// <summary>
     /// Whether the profile may be written to <paramref name="path"/> now. While holding: nothing to write as
     /// long as the player changed nothing; otherwise the damaged file is copied aside first (refused if that fails).

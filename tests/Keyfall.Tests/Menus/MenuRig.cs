@@ -23,8 +23,11 @@ internal sealed class MenuRig : IDisposable
         beforeBoot?.Invoke();
         Assert.True(LaunchOptions.TryParse(Array.Empty<string>(), out LaunchOptions options, out _));
         KeyfallGame.Boot(options);
+        Startup.StartupRig.UseTestPiano();
         Manager = (KeyfallSceneManager)SSSceneManager.Instance;
         Navigation = SceneManager.Instance;
+        // The splash screen's start-up, then the home screen.
+        if (!Host.StepUntil(() => Navigation.CurrentScene == ProjectConstants.Scenes.HomeUI, 60 * 10)) throw new Xunit.Sdk.XunitException("The home screen did not open.");
         Settle();
         // The menu's bars finish sliding in.
         Host.StepSeconds(0.5);

@@ -55,6 +55,18 @@ internal sealed class StartupRig : IDisposable
 
     public bool AtHome => Screen == KeyfallGame.HomeScene && SceneManager.Instance.CurrentScene == Vantor.Keyfall.ProjectConstants.Scenes.HomeUI;
 
+    /// <summary>
+    /// For a rig that boots the program: the test piano, decoded before the first frame, so the start-up's
+    /// wait for the samples is over as soon as its steps are (headless frames run faster than real time).
+    /// </summary>
+    public static void UseTestPiano()
+    {
+        MidiPlayer player = MidiPlayer.Instance;
+        player.pianoSource = new HeldPianoSource(released: true);
+        player.Initialize();
+        WaitForSamples();
+    }
+
     /// <summary>Lets the piano's samples decode, and waits (in real time) until they have.</summary>
     public void ReleasePiano()
     {

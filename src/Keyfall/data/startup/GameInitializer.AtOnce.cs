@@ -38,7 +38,6 @@ public sealed partial class GameInitializer
             if (!ok) return;
             LivesManager.Instance.Initialize();
             HighScoreManager.Instance.Initialize();
-            profile.StartupBookkeepingDone();
             SaveFirstProfile();
         });
         game.RefreshLocalizationData(() =>

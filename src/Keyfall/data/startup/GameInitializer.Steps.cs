@@ -109,7 +109,6 @@ public sealed partial class GameInitializer
         }
         LivesManager.Instance.Initialize();
         HighScoreManager.Instance.Initialize();
-        ProfileHelper.Instance.StartupBookkeepingDone();
         SaveFirstProfile();
         SetDone(InitializeState.UserData);
     }
