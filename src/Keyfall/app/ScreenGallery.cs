@@ -16,19 +16,19 @@ public static class ScreenGallery
     static ScreenGallery()
     {
         Register("widgets", "every widget in its states: buttons, tabs, a slider, bars, a text field, a list", static () => SSSceneManager.Instance.Screen(WidgetScene));
-        Register("exit-question", "the question before the game quits, over the start-up screen", static () =>
+        Register("exit-question", "the question before the game quits, over the song picker", static () =>
         {
-            SceneManager.Instance.OpenScene(Scenes.SplashScreen);
+            SceneManager.Instance.OpenScene(Scenes.SongList);
             SceneManager.Instance.OpenExitConfirmation();
         });
         Register("message-notice", "the message box with one answer", static () =>
         {
-            SceneManager.Instance.OpenScene(Scenes.SplashScreen);
+            SceneManager.Instance.OpenScene(Scenes.SongList);
             SceneManager.Instance.OpenPopup(Scenes.MessageBoxPopup, new MessageBoxDataModel("The video could not be loaded. Try again in a moment.", static () => { }));
         });
         Register("rating", "the rating popup, four stars chosen", static () =>
         {
-            SceneManager.Instance.OpenScene(Scenes.SplashScreen);
+            SceneManager.Instance.OpenScene(Scenes.SongList);
             SceneManager.Instance.OpenPopup(Scenes.RatePopUp);
             RatingPopUpController.PreviewStars = 3;
         });

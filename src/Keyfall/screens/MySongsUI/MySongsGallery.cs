@@ -55,7 +55,7 @@ public static class MySongsGallery
     private static void Scratch()
     {
         Storage.UseScratch("keyfall-gallery");
-        SceneManager.Instance.OpenScene(ProjectConstants.Scenes.SplashScreen);
+        SceneManager.Instance.OpenScene(ProjectConstants.Scenes.SongList);
         RewardGallery.SampleProfile(lives: 12, diamonds: 40);
         if (!HighScoreManager.Instance.isInit) HighScoreManager.Instance.Initialize();
         MySongs.Reset();

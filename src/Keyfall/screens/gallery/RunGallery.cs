@@ -26,13 +26,13 @@ public static class RunGallery
             var model = new NewlyUnlockedSongModel();
             model.newlyUnlockedSongs.Add(Song("silent_night"));
             model.newlyUnlockedSongs.Add(Song("greensleeves"));
-            SceneManager.Instance.OpenScene(Scenes.SplashScreen);
+            SceneManager.Instance.OpenScene(Scenes.SongList);
             SceneManager.Instance.OpenPopup(Scenes.SongUnlockedPopup, model);
         });
         ScreenGallery.Register("level-ranking", "a song's ranking: the player's own best runs of it", static () =>
         {
             SampleProfile();
-            SceneManager.Instance.OpenScene(Scenes.SplashScreen);
+            SceneManager.Instance.OpenScene(Scenes.SongList);
             SceneManager.Instance.OpenPopup(Scenes.LevelRanking, Song("ode_to_joy"));
         });
         ScreenGallery.Register("game-loading", "the game screen preparing a song's tiles from its MIDI file, held at 42 %", OpenLoading);

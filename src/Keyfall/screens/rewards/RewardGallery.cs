@@ -65,7 +65,7 @@ public static class RewardGallery
 
     private static void OverStartScreen(Scenes popup, object? data)
     {
-        SceneManager.Instance.OpenScene(Scenes.SplashScreen);
+        SceneManager.Instance.OpenScene(Scenes.SongList);
         SceneManager.Instance.OpenPopup(popup, data);
     }
 
