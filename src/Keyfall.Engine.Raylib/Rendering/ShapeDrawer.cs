@@ -150,6 +150,46 @@ internal sealed class ShapeDrawer
         End();
     }
 
+    /// <summary>
+    /// Draws the part <paramref name="fraction"/> of an ellipse filling <paramref name="rect"/>, from the
+    /// top and clockwise: a ring of width <paramref name="outline"/>, or a pie without one. One colour.
+    /// </summary>
+    public void Arc(Rectangle rect, float outline, Color color, float fraction)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f || fraction <= 0f) return;
+        float rx = rect.Width * 0.5f, ry = rect.Height * 0.5f;
+        var centre = new Vector2(rect.X + rx, rect.Y + ry);
+        int full = Math.Clamp((int)(MathF.Max(rx, ry) * 0.75f), 16, MaxEllipseSegments - 1);
+        int n = Math.Max(1, (int)MathF.Ceiling(full * fraction));
+        BeginGradient(rect, color, color, float.NegativeInfinity);
+        // y points down: from the top (-90°) a growing angle turns clockwise on screen.
+        float sweep = 2f * MathF.PI * fraction;
+        bool ring = outline > 0f && outline < Math.Min(rx, ry);
+        for (int i = 0; i <= n; i++)
+        {
+            float a = -MathF.PI * 0.5f + sweep * i / n;
+            float cos = MathF.Cos(a), sin = MathF.Sin(a);
+            _outer[i] = new Vector2(centre.X + cos * rx, centre.Y + sin * ry);
+            if (ring) _inner[i] = new Vector2(centre.X + cos * (rx - outline), centre.Y + sin * (ry - outline));
+        }
+        if (ring)
+        {
+            Begin(n * 16);
+            for (int i = 0; i < n; i++)
+            {
+                Triangle(_outer[i], _outer[i + 1], _inner[i + 1]);
+                Triangle(_outer[i], _inner[i + 1], _inner[i]);
+            }
+            End();
+        }
+        else
+        {
+            Begin(n * 8);
+            for (int i = 0; i < n; i++) Triangle(centre, _outer[i], _outer[i + 1]);
+            End();
+        }
+    }
+
     private void BeginGradient(Rectangle rect, Color top, Color bottom, float clipTop)
     {
         _top = top;

@@ -45,6 +45,8 @@ public abstract class GameHost : IDisposable
         Rendering.Screen.ResetForHost();
         Clipboard.ResetForHost();
         UI.UiText.ResetForHost();
+        Analytics.AnalyticsSettings.Reset();
+        Ads.HouseAdSettings.Reset();
         HostStatics.ResetAll();
 
         Log.ToConsole = options.LogToConsole;

@@ -49,6 +49,12 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Part of the height drawn, from the bottom (1 = all).</summary>
     public float fillAmount { get; set; } = 1f;
 
+    /// <summary>
+    /// For an ellipse: the part of it drawn, from the top and clockwise (1 = all, 0.25 = the top right
+    /// quarter). With an outline it is a progress ring; without, a pie.
+    /// </summary>
+    public float arcFill { get; set; } = 1f;
+
     /// <summary>World-space rectangle: lower-left corner and size, including the transform's scale.</summary>
     public void GetWorldRect(out Vector2 min, out Vector2 worldSize)
     {

@@ -323,6 +323,7 @@ internal sealed class UiDispatcher
             }
         }
         if (top is null) return;
+        if (top.backHandler is { } back && Input.Input.BackPressed && back()) Input.Input.ConsumeKey(Key.Escape);
         if (Input.Input.GetKeyRepeat(Key.Tab))
         {
             Input.Input.ConsumeKey(Key.Tab);

@@ -50,6 +50,12 @@ public sealed class UiRoot : Component
     /// <summary>Whether its focusable widgets take the keyboard when it is the top root.</summary>
     public bool acceptsKeyboard { get; set; } = true;
 
+    /// <summary>
+    /// Called when the back key is pressed while this root owns the keyboard and no widget used the key;
+    /// returning true uses it up, so nothing below sees <see cref="Input.Input.BackPressed"/> this frame.
+    /// </summary>
+    public Func<bool>? backHandler { get; set; }
+
     /// <summary>UI units per game-area pixel.</summary>
     public float UnitsPerPixel => Screen.width <= 0 ? 1f : _referenceWidth / Screen.width;
 

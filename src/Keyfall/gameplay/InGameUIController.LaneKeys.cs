@@ -26,7 +26,8 @@ public sealed partial class InGameUIController : ILaneTouchPlacement
             rowHeight = 480f;
         }
 
-        float screenBottom = ScreenToBoard(new Vector2(0f, 0f)).Y;
+        // The part of the screen the board shows: above the banner while one is up.
+        float screenBottom = ScreenToBoard(new Vector2(0f, Vantor.Engine.Ads.HouseAds.BannerHeight)).Y;
         float screenTop = ScreenToBoard(new Vector2(0f, Vantor.Engine.Rendering.Screen.height)).Y;
         float low = MathF.Max(rowBottom, screenBottom);
         float high = MathF.Min(rowBottom + rowHeight, screenTop);

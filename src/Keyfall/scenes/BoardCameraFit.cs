@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantor.Engine.Ads;
 using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
 
@@ -7,7 +8,9 @@ namespace Vantor.Keyfall;
 /// <summary>
 /// Keeps the cameras showing the full width of the four lanes, whatever the game area's shape: the
 /// visible height follows the aspect, and the background fills it (the HUD is a UI root and lays
-/// itself out).
+/// itself out). While an advertising banner shows along the bottom edge, the board's bottom line (where
+/// rows start and where a missed tile ends the run) sits on the banner's top, so no tile that must be
+/// pressed is under it.
 /// The board lives in world units of <see cref="WorldPerBoardUnit"/> per board unit; the HUD and the
 /// background use one world unit per board unit.
 /// </summary>
@@ -32,6 +35,7 @@ public sealed class BoardCameraFit : Component
 
     private int fittedWidth = -1;
     private int fittedHeight = -1;
+    private float fittedBanner = -1f;
 
     /// <summary>Visible height of the HUD and background, in their units.</summary>
     public static float ScreenViewHeight => BoardWidth / Screen.aspect;
@@ -40,12 +44,15 @@ public sealed class BoardCameraFit : Component
     {
         fittedWidth = Screen.width;
         fittedHeight = Screen.height;
+        fittedBanner = HouseAds.BannerHeight;
 
         float boardWorldHeight = BoardWidth * WorldPerBoardUnit / Screen.aspect;
         if (boardCamera != null) boardCamera.orthographicSize = boardWorldHeight * 0.5f;
         float halfInRig = boardWorldHeight * 0.5f / WorldPerBoardUnit;
-        if (boardRig != null) boardRig.localPosition = new Vector3(BoardWidth * 0.5f, halfInRig, 0f);
-        if (bottomRight != null) bottomRight.localPosition = new Vector3(BoardWidth * 0.5f, -halfInRig, 0f);
+        // The banner's height in board units: the board's bottom line moves up by it.
+        float banner = fittedBanner * ScreenViewHeight / Screen.height;
+        if (boardRig != null) boardRig.localPosition = new Vector3(BoardWidth * 0.5f, halfInRig - banner, 0f);
+        if (bottomRight != null) bottomRight.localPosition = new Vector3(BoardWidth * 0.5f, -halfInRig + banner, 0f);
 
         float h = ScreenViewHeight;
         for (int i = 0; i < screenCameras.Length; i++) screenCameras[i].orthographicSize = h * 0.5f;
@@ -60,6 +67,6 @@ public sealed class BoardCameraFit : Component
 
     protected override void Update()
     {
-        if (Screen.width != fittedWidth || Screen.height != fittedHeight) Fit();
+        if (Screen.width != fittedWidth || Screen.height != fittedHeight || HouseAds.BannerHeight != fittedBanner) Fit();
     }
 }

@@ -1,0 +1,122 @@
+using Vantor.Engine.Core;
+using Vantor.Engine.Rendering;
+using Vantor.Engine.UI;
+
+namespace Vantor.Engine.Ads;
+
+/// <summary>
+/// The rewarded video's view: the whole game area, the "AD" badge, what is left until the reward and the
+/// close button along the top; a progress ring with the seconds left and a row of bars that move with the
+/// music; what is playing (title and composer); and at the bottom whether closing now pays.
+/// </summary>
+internal sealed class HouseVideoCard
+{
+    public const float RingSize = 600f;
+    private const int Bars = 7;
+
+    private readonly Transform[] _bars;
+
+    private HouseVideoCard(UiRect group, TextLabel status, SpriteRenderer ring, TextLabel seconds, Transform[] bars,
+        TextLabel nowPlaying, TextLabel title, TextLabel subtitle, TextLabel note, Button close)
+    {
+        this.group = group;
+        this.status = status;
+        this.ring = ring;
+        this.seconds = seconds;
+        _bars = bars;
+        this.nowPlaying = nowPlaying;
+        this.title = title;
+        this.subtitle = subtitle;
+        this.note = note;
+        this.close = close;
+    }
+
+    public UiRect group { get; }
+
+    /// <summary>"Reward in N s", then "Reward earned".</summary>
+    public TextLabel status { get; }
+
+    /// <summary>The progress ring: its arc is the part of the video played.</summary>
+    public SpriteRenderer ring { get; }
+
+    public TextLabel seconds { get; }
+    public TextLabel nowPlaying { get; }
+    public TextLabel title { get; }
+    public TextLabel subtitle { get; }
+    public TextLabel note { get; }
+    public Button close { get; }
+
+    public static HouseVideoCard Build(UiRect root, HouseAdLook look)
+    {
+        UiRect group = root.Group("video").Anchor(Anchor.Stretch);
+        SpriteRenderer back = group.Shape(look.videoTop, name: "background").Anchor(Anchor.Stretch);
+        back.gradientBottom = look.videoBottom;
+        back.gameObject.AddComponent<PointerBlocker>();
+
+        HouseCardParts.Badge(group, look).Anchor(Anchor.TopLeft, 48f);
+        TextLabel status = group.Label(look.note with { bold = true }, string.Empty, "status").Anchor(Anchor.Top).Size(640f, 96f).Offset(0f, -48f);
+        Button close = HouseCardParts.Close(group, look).Anchor(Anchor.TopRight, 48f);
+
+        UiRect dial = group.Group("dial").Anchor(Anchor.Center).Size(RingSize, RingSize).Offset(0f, 200f);
+        SpriteRenderer track = dial.Shape(look.ringTrack, ellipse: true, name: "track").Anchor(Anchor.Stretch);
+        track.outline = 30f;
+        SpriteRenderer ring = dial.Shape(look.ringFill, ellipse: true, name: "ring").Anchor(Anchor.Stretch);
+        ring.outline = 30f;
+        ring.arcFill = 0f;
+        TextLabel seconds = dial.Label(look.countdown, string.Empty, "seconds").Anchor(Anchor.Center).Size(360f, 150f).Offset(0f, 40f);
+        UiRect barRow = dial.Group("bars").Anchor(Anchor.Center).Size(Bars * 34f, 90f).Offset(0f, -110f);
+        var bars = new Transform[Bars];
+        for (int i = 0; i < Bars; i++)
+        {
+            SpriteRenderer bar = barRow.Shape(look.ringFill.WithAlpha(0.8f), 8f, name: "bar").Anchor(Anchor.BottomLeft).Size(20f, 90f).Offset(7f + i * 34f, 0f);
+            bars[i] = bar.transform;
+        }
+
+        TextLabel nowPlaying = group.Label(look.headline, string.Empty, "now playing").Anchor(Anchor.Center).Size(900f, 50f).Offset(0f, -170f);
+        TextLabel title = group.Label(look.title, string.Empty, "title").Anchor(Anchor.Center).Size(960f, 170f).Offset(0f, -270f);
+        TextLabel subtitle = group.Label(look.subtitle, string.Empty, "subtitle").Anchor(Anchor.Center).Size(900f, 56f).Offset(0f, -390f);
+        TextLabel note = group.Label(look.note, string.Empty, "note").Anchor(Anchor.Bottom, 110f).Size(960f, 56f);
+        return new HouseVideoCard(group, status, ring, seconds, bars, nowPlaying, title, subtitle, note, close);
+    }
+
+    public void Bind(HouseAdCard card, HouseAdLook look)
+    {
+        nowPlaying.text = look.nowPlaying;
+        title.text = card.title;
+        subtitle.text = card.subtitle;
+        note.text = look.closeForfeits;
+        note.color = look.note.color;
+        ring.color = look.ringFill;
+        ring.arcFill = 0f;
+    }
+
+    /// <summary>Shows <paramref name="played"/> seconds of <paramref name="length"/>; allocates only when the whole seconds change.</summary>
+    public void Show(float played, float length, HouseAdLook look, ref int shownSeconds)
+    {
+        ring.arcFill = Math.Clamp(played / length, 0f, 1f);
+        int left = (int)MathF.Ceiling(Math.Max(0f, length - played));
+        if (left != shownSeconds)
+        {
+            shownSeconds = left;
+            seconds.SetNumber(left);
+            status.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, look.rewardIn, left);
+        }
+        for (int i = 0; i < _bars.Length; i++)
+        {
+            // Bars that rise and fall out of step, like a meter following the music.
+            float level = 0.35f + 0.65f * MathF.Abs(MathF.Sin(played * (2.1f + 0.37f * i) + i * 1.3f));
+            _bars[i].localScale = new System.Numerics.Vector3(1f, level, 1f);
+        }
+    }
+
+    public void ShowEarned(HouseAdLook look)
+    {
+        ring.arcFill = 1f;
+        ring.color = look.ringDone;
+        seconds.SetNumber(0);
+        status.text = look.rewardEarned;
+        note.text = look.rewardEarned;
+        note.color = look.ringDone;
+        for (int i = 0; i < _bars.Length; i++) _bars[i].localScale = new System.Numerics.Vector3(1f, 0.3f, 1f);
+    }
+}

@@ -1,0 +1,108 @@
+using Vantor.Engine.Diagnostics;
+using Vantor.Engine.IO;
+
+namespace Vantor.Engine.Analytics;
+
+/// <summary>
+/// The analytics file on the writer thread: opened once for appending, moved aside to "&lt;name&gt;.1" when
+/// the next batch would take it past the size bound (so the last two files are kept), flushed after each
+/// batch. A failure is logged once and the batches are dropped; the file is tried again a few seconds
+/// later, and a write that works again says so once.
+/// </summary>
+internal sealed class AnalyticsFile
+{
+    private const double RetrySeconds = 5;
+
+    private readonly object _gate = new();
+    private FileStream? _stream;
+    private long _length;
+    private bool _failing;
+    private long _retryAt;
+    private long _dropped;
+
+    public AnalyticsFile(string path) => Path = path;
+
+    public string Path { get; }
+
+    /// <summary>The previous file, kept beside this one after a rotation.</summary>
+    public string PreviousPath => Path + ".1";
+
+    public long DroppedEvents => Interlocked.Read(ref _dropped);
+
+    /// <summary>Appends whole lines (<paramref name="events"/> of them, counted when they are dropped).</summary>
+    public void Append(ReadOnlySpan<byte> lines, int events)
+    {
+        lock (_gate)
+        {
+            if (_failing && Environment.TickCount64 < _retryAt)
+            {
+                Interlocked.Add(ref _dropped, events);
+                return;
+            }
+            try
+            {
+                if (_stream is not null && _length > 0 && _length + lines.Length > AnalyticsSettings.MaxFileBytes) Rotate();
+                _stream ??= Open();
+                _stream.Write(lines);
+                _stream.Flush();
+                _length += lines.Length;
+                if (_failing)
+                {
+                    _failing = false;
+                    Log.Info($"Analytics events are written again to {Path}.");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                Interlocked.Add(ref _dropped, events);
+                CloseStream();
+                _retryAt = Environment.TickCount64 + (long)(RetrySeconds * 1000);
+                if (!_failing)
+                {
+                    _failing = true;
+                    Log.Warning($"Analytics events cannot be written to {Path} ({SaveStatus.Describe(e)}); the game goes on without them.");
+                }
+            }
+        }
+    }
+
+    private FileStream Open()
+    {
+        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096);
+        _length = stream.Length;
+        if (_length >= AnalyticsSettings.MaxFileBytes)
+        {
+            // Already full from an earlier run: start this run on a fresh file.
+            stream.Dispose();
+            MoveAside();
+            stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096);
+            _length = 0;
+        }
+        return stream;
+    }
+
+    private void Rotate()
+    {
+        CloseStream();
+        MoveAside();
+        _stream = Open();
+    }
+
+    private void MoveAside()
+    {
+        if (File.Exists(Path)) File.Move(Path, PreviousPath, overwrite: true);
+        _length = 0;
+    }
+
+    public void Close()
+    {
+        lock (_gate) CloseStream();
+    }
+
+    private void CloseStream()
+    {
+        try { _stream?.Dispose(); }
+        catch (IOException) { }
+        _stream = null;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Vantor.Engine.Analytics;
+
+public enum AnalyticsValueKind
+{
+    Text,
+    Integer,
+    Real,
+    Flag,
+}
