@@ -15,6 +15,7 @@ public static class KeyfallGame
         // The texts and their font first, so the splash screen speaks the player's language from its first frame.
         GameText.LoadPackagedInStoredLanguage();
         PlayerSettings.ApplyAtStart();
+        GameServices.Start();
         Action? first = null;
         if (options.Screen is { Length: > 0 } screen) first = () => ScreenGallery.Open(screen);
         else if (options.QuickPlayRequest is { } request) first = () => QuickPlay.Open(request);

@@ -1,0 +1,62 @@
+using Vantor.Engine.Ads;
+using Vantor.Engine.Platform;
+using Vantor.Keyfall;
+
+namespace Vantor.Utils;
+
+/// <summary>
+/// What the house advertisements show: the game's own songs, one after another from the catalogue (a
+/// featured song with its title and composer), and now and then on a banner the listening themes. A
+/// rewarded video plays the opening bars of its song on the piano.
+/// </summary>
+public sealed class KeyfallAdSource : IHouseAdSource
+{
+    /// <summary>Every third banner shows the themes instead of a song.</summary>
+    private const int ThemeEvery = 3;
+
+    private int _next = -1;
+    private int _banners;
+
+    public HouseAdCard? Pick(HouseAdFormat format)
+    {
+        if (format == HouseAdFormat.Banner && ++_banners % ThemeEvery == 0) return ThemeCard();
+        SongDataModel? song = NextSong();
+        if (song is null) return format == HouseAdFormat.RewardedVideo ? null : ThemeCard();
+        string headline = format == HouseAdFormat.RewardedVideo ? "Listen to" : "Featured song";
+        return new HouseAdCard(headline, song.name ?? string.Empty, song.author ?? string.Empty, "Play") { tag = song };
+    }
+
+    public void StartPreview(HouseAdCard card, float seconds)
+    {
+        if (card.tag is SongDataModel song) SongOpening.Play(song, seconds);
+    }
+
+    public void StopPreview() => SongOpening.Stop();
+
+    // The card's action only closes it: opening the song from there is the song screens' to offer.
+    public void Clicked(HouseAdCard card) { }
+
+    private static HouseAdCard ThemeCard() => new("New on Keyfall", "Listening themes", "Let any song play itself on a board of its own", "Try");
+
+    /// <summary>The next song of the catalogue that has a MIDI file to play from, starting at a random one.</summary>
+    private SongDataModel? NextSong()
+    {
+        List<SongDataModel>? songs = Catalogue();
+        if (songs is null || songs.Count == 0) return null;
+        if (_next < 0) _next = GameRandom.Shared.Range(0, songs.Count);
+        for (int tried = 0; tried < songs.Count; tried++)
+        {
+            SongDataModel song = songs[_next % songs.Count];
+            _next = (_next + 1) % songs.Count;
+            if (!string.IsNullOrEmpty(song.name) && !string.IsNullOrEmpty(song.songURL)) return song;
+        }
+        return null;
+    }
+
+    private static List<SongDataModel>? Catalogue()
+    {
+        GameManager manager = GameManager.Instance;
+        if (manager.storeData?.listAllSongs is not { Count: > 0 }) manager.LoadStoreDataFromLocal();
+        return manager.storeData?.listAllSongs;
+    }
+}
