@@ -164,7 +164,7 @@ internal sealed class HouseAdStage : Component
         _cardListener = listener;
         _elapsed = 0f;
         _closeDelay = closeDelay;
-        _card.SetClosable(closeDelay <= 0f, (int)MathF.Ceiling(closeDelay));
+        _card.SetClosable(closeDelay <= 0f, closeDelay, closeDelay);
         Open();
         listener.Opened();
         return true;
@@ -272,7 +272,7 @@ internal sealed class HouseAdStage : Component
         {
             bool closable = _elapsed >= _closeDelay;
             bool wasClosable = _card.close.gameObject.activeSelf;
-            _card.SetClosable(closable, (int)MathF.Ceiling(_closeDelay - _elapsed));
+            _card.SetClosable(closable, _closeDelay - _elapsed, _closeDelay);
             if (closable && !wasClosable) Tween.Fade(_card.close.gameObject, _card.closeFade, 0f, 1f, FadeSeconds).SetRealTime();
             return;
         }

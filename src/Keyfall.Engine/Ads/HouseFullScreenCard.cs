@@ -14,8 +14,9 @@ internal sealed class HouseFullScreenCard
     public const float Width = 920f;
     public const float Height = 1280f;
 
-    private HouseFullScreenCard(UiRect group, TextLabel headline, TextLabel title, TextLabel subtitle, Button action, Button close, AlphaGroup closeFade, TextLabel wait)
+    private HouseFullScreenCard(UiRect group, TextLabel headline, TextLabel title, TextLabel subtitle, Button action, Button close, AlphaGroup closeFade, TextLabel wait, SpriteRenderer waitRing)
     {
+        this.waitRing = waitRing;
         this.group = group;
         this.headline = headline;
         this.title = title;
@@ -37,6 +38,9 @@ internal sealed class HouseFullScreenCard
     /// <summary>The seconds until the close button appears, where it will be.</summary>
     public TextLabel wait { get; }
 
+    /// <summary>A ring round those seconds that empties as they run out.</summary>
+    public SpriteRenderer waitRing { get; }
+
     public static HouseFullScreenCard Build(UiRect root, HouseAdLook look)
     {
         UiRect group = root.Group("card").Anchor(Anchor.Stretch);
@@ -47,13 +51,17 @@ internal sealed class HouseFullScreenCard
         Button close = HouseCardParts.Close(panel, look).Anchor(Anchor.TopRight, 36f);
         AlphaGroup closeFade = close.gameObject.AddComponent<AlphaGroup>();
         TextLabel wait = panel.Label(look.note with { bold = true }, string.Empty, "wait").Anchor(Anchor.TopRight, 36f).Size(96f, 96f);
+        SpriteRenderer waitTrack = wait.Rect().Shape(look.ringTrack, ellipse: true, name: "track").Anchor(Anchor.Stretch, 10f);
+        waitTrack.outline = 6f;
+        SpriteRenderer waitRing = wait.Rect().Shape(look.note.color, ellipse: true, name: "ring").Anchor(Anchor.Stretch, 10f);
+        waitRing.outline = 6f;
 
         HouseCardParts.Art(panel, look).Anchor(Anchor.Top).Size(800f, 520f).Offset(0f, -150f);
         TextLabel headline = panel.Label(look.headline, string.Empty, "headline").Anchor(Anchor.Top).Size(800f, 50f).Offset(0f, -700f);
         TextLabel title = panel.Label(look.title, string.Empty, "title").Anchor(Anchor.Top).Size(820f, 170f).Offset(0f, -760f);
         TextLabel subtitle = panel.Label(look.subtitle, string.Empty, "subtitle").Anchor(Anchor.Top).Size(800f, 56f).Offset(0f, -940f);
         Button action = panel.Button(look.action, string.Empty, "action").Anchor(Anchor.Bottom, 64f).Size(560f, look.action.height);
-        return new HouseFullScreenCard(group, headline, title, subtitle, action, close, closeFade, wait);
+        return new HouseFullScreenCard(group, headline, title, subtitle, action, close, closeFade, wait, waitRing);
     }
 
     public void Bind(HouseAdCard card)
@@ -64,11 +72,13 @@ internal sealed class HouseFullScreenCard
         if (action.label is { } caption) caption.text = card.action;
     }
 
-    /// <summary>The close button, or the seconds left until it appears.</summary>
-    public void SetClosable(bool closable, int secondsLeft)
+    /// <summary>The close button, or the seconds left until it appears (<paramref name="left"/> of <paramref name="delay"/>).</summary>
+    public void SetClosable(bool closable, float left, float delay)
     {
         if (close.gameObject.activeSelf != closable) close.gameObject.SetActive(closable);
         if (wait.gameObject.activeSelf == closable) wait.gameObject.SetActive(!closable);
-        if (!closable) wait.SetNumber(secondsLeft);
+        if (closable) return;
+        wait.SetNumber((int)MathF.Ceiling(left));
+        waitRing.arcFill = delay <= 0f ? 0f : Math.Clamp(left / delay, 0f, 1f);
     }
 }

@@ -13,10 +13,11 @@ internal sealed class HouseVideoCard
 {
     public const float RingSize = 600f;
     private const int Bars = 7;
+    private const float BarHeight = 90f;
 
-    private readonly Transform[] _bars;
+    private readonly SpriteRenderer[] _bars;
 
-    private HouseVideoCard(UiRect group, TextLabel status, SpriteRenderer ring, TextLabel seconds, Transform[] bars,
+    private HouseVideoCard(UiRect group, TextLabel status, SpriteRenderer ring, TextLabel seconds, SpriteRenderer[] bars,
         TextLabel nowPlaying, TextLabel title, TextLabel subtitle, TextLabel note, Button close)
     {
         this.group = group;
@@ -65,11 +66,10 @@ internal sealed class HouseVideoCard
         ring.arcFill = 0f;
         TextLabel seconds = dial.Label(look.countdown, string.Empty, "seconds").Anchor(Anchor.Center).Size(360f, 150f).Offset(0f, 40f);
         UiRect barRow = dial.Group("bars").Anchor(Anchor.Center).Size(Bars * 34f, 90f).Offset(0f, -110f);
-        var bars = new Transform[Bars];
+        var bars = new SpriteRenderer[Bars];
         for (int i = 0; i < Bars; i++)
         {
-            SpriteRenderer bar = barRow.Shape(look.ringFill.WithAlpha(0.8f), 8f, name: "bar").Anchor(Anchor.BottomLeft).Size(20f, 90f).Offset(7f + i * 34f, 0f);
-            bars[i] = bar.transform;
+            bars[i] = barRow.Shape(look.ringFill.WithAlpha(0.8f), 6f, name: "bar").Anchor(Anchor.BottomLeft).Size(20f, BarHeight).Offset(7f + i * 34f, 0f);
         }
 
         TextLabel nowPlaying = group.Label(look.headline, string.Empty, "now playing").Anchor(Anchor.Center).Size(900f, 50f).Offset(0f, -170f);
@@ -104,8 +104,9 @@ internal sealed class HouseVideoCard
         for (int i = 0; i < _bars.Length; i++)
         {
             // Bars that rise and fall out of step, like a meter following the music.
-            float level = 0.35f + 0.65f * MathF.Abs(MathF.Sin(played * (2.1f + 0.37f * i) + i * 1.3f));
-            _bars[i].localScale = new System.Numerics.Vector3(1f, level, 1f);
+            // The sprite's own size, not the rectangle's: no layout every frame, and the corners stay round.
+            float level = 0.3f + 0.7f * MathF.Abs(MathF.Sin(played * (2.1f + 0.37f * i) + i * 1.3f));
+            _bars[i].size = new System.Numerics.Vector2(20f, BarHeight * level);
         }
     }
 
@@ -117,6 +118,6 @@ internal sealed class HouseVideoCard
         status.text = look.rewardEarned;
         note.text = look.rewardEarned;
         note.color = look.ringDone;
-        for (int i = 0; i < _bars.Length; i++) _bars[i].localScale = new System.Numerics.Vector3(1f, 0.3f, 1f);
+        for (int i = 0; i < _bars.Length; i++) _bars[i].size = new System.Numerics.Vector2(20f, BarHeight * 0.3f);
     }
 }

@@ -1,0 +1,312 @@
+using System.Text.Json;
+using Vantor.Engine.Ads;
+using Vantor.Engine.Analytics;
+using Vantor.Engine.Diagnostics;
+using Vantor.Engine.Input;
+using Vantor.Engine.Timing;
+using Vantor.Keyfall;
+using Vantor.Utils;
+
+namespace Keyfall.Tests.Services;
+
+/// <summary>The advertising facade and its two networks' adapters on the house network, as a player meets them.</summary>
+public sealed class AdvertisingTests
+{
+    public sealed record PacingCase(string About, bool Enabled, double At, double LastShownAt, long PausedFor, bool Shows)
+    {
+        public override string ToString() => About;
+    }
+
+    public static TheoryData<PacingCase> PacingCases => new()
+    {
+        new("switch off", Enabled: false, At: 200, LastShownAt: 0, PausedFor: 0, Shows: false),
+        new("30 s after start-up, interval 60", true, 30, 0, 0, false),
+        new("61 s after start-up", true, 61, 0, 0, true),
+        new("the interval to the second", true, 60.05, 0, 0, true),
+        new("20 s after the last one", true, 200, 180, 0, false),
+        new("61 s after the last one", true, 241, 180, 0, true),
+        new("paused for ten more minutes", true, 200, 0, 600, false),
+        new("a pause that ends now", true, 200, 0, 0, true),
+        new("a pause that ended a second ago", true, 200, 0, -1, true),
+    };
+
+    [Theory]
+    [MemberData(nameof(PacingCases))]
+    public void A_full_screen_ad_shows_only_when_the_switch_the_pause_and_the_interval_allow(PacingCase c)
+    {
+        using var ads = new AdScope(adsEnabled: c.Enabled, adsInterval: 60f);
+        ads.Host.StepSeconds(c.At - Time.realtimeSinceStartupAsDouble);
+        ads.Ads.lastAdsShown = (float)c.LastShownAt;
+        ads.Profile.TimeToResumeAds = ads.Now + c.PausedFor;
+
+        ads.Ads.ShowFullScreenAd();
+        ads.Host.Step();
+
+        Assert.Equal(c.Shows, AdScope.CardShowing);
+        if (!c.Shows) return;
+        // The interval now counts from this one, and the showing is reported.
+        Assert.Equal(Time.realtimeSinceStartup, ads.Ads.lastAdsShown, 0.1f);
+        Assert.Contains(AnalyticsLines(ads), l => l.GetProperty("event").GetString() == "Ads full show");
+    }
+
+    [Fact]
+    public void A_full_screen_card_closes_only_after_its_delay_and_the_next_one_loads()
+    {
+        using var ads = new AdScope(adsInterval: 0f);
+        HouseInterstitial first = ads.Primary.interstitial!;
+        ads.Ads.ShowFullScreenAd();
+        ads.Host.Step();
+        Assert.True(AdScope.CardShowing);
+        Assert.Null(AdScope.CloseButton);
+
+        // The back key before the delay is used up: the card stays, and nothing under it sees the key.
+        ads.Host.KeyDown(Key.Escape);
+        ads.Host.Step();
+        Assert.False(Input.BackPressed);
+        ads.Host.KeyUp(Key.Escape);
+        ads.Host.StepSeconds(2.5);
+        Assert.True(AdScope.CardShowing);
+        Assert.Null(AdScope.CloseButton);
+
+        ads.Host.StepSeconds(0.6);
+        ads.Close();
+        Assert.False(AdScope.CardShowing);
+        Assert.NotSame(first, ads.Primary.interstitial);
+        Assert.True(ads.Primary.interstitial!.isLoading);
+        ads.Host.StepSeconds(AdScope.LoadSeconds + 0.1);
+        Assert.True(ads.Primary.interstitial.IsLoaded());
+    }
+
+    [Fact]
+    public void Pressing_the_cards_action_reports_the_click_and_closes_it()
+    {
+        using var ads = new AdScope(adsInterval: 0f);
+        ads.Ads.ShowFullScreenAd();
+        ads.Host.Step();
+        ads.Driver.Click("HouseAds/HouseAdCards/card/panel/action");
+        Assert.False(AdScope.CardShowing);
+        Assert.Contains(AnalyticsLines(ads), l => l.GetProperty("event").GetString() == "Ads full click");
+    }
+
+    public enum Network
+    {
+        Primary,
+        Video,
+    }
+
+    private static void AskForDiamondVideo(AdScope ads, Network network, Action callback)
+    {
+        if (network == Network.Primary)
+        {
+            ads.Primary.OnViewedAds = callback;
+            ads.Ads.ShowVideoRewardAds();
+        }
+        else
+        {
+            ads.Video.OnViewedAds = callback;
+            ads.Video.ShowRewardedAd();
+        }
+    }
+
+    [Theory]
+    [InlineData(Network.Primary)]
+    [InlineData(Network.Video)]
+    public void A_video_watched_to_the_end_pays_once_and_calls_the_screen_back_once(Network network)
+    {
+        using var ads = new AdScope(adsEnabled: false);
+        int diamonds = ads.Profile.CurrentDiamond;
+        int calls = 0;
+        ads.Deliver();
+        int messages = ads.DiamondMessages;
+
+        AskForDiamondVideo(ads, network, () => calls++);
+        ads.Host.Step();
+        Assert.True(AdScope.VideoShowing);
+        ads.Host.StepSeconds(4.5);
+        Assert.Equal(diamonds, ads.Profile.CurrentDiamond);
+
+        ads.Host.StepSeconds(1.0);
+        // Watched to the end: the card says so and stays until the player closes it.
+        Assert.True(AdScope.VideoShowing);
+        ads.Close();
+        ads.Host.StepSeconds(2);
+        ads.Deliver();
+
+        Assert.False(AdScope.VideoShowing);
+        Assert.Equal(diamonds + 10, ads.Profile.CurrentDiamond);
+        Assert.Equal(1, calls);
+        Assert.Equal(messages + 1, ads.DiamondMessages);
+        if (network == Network.Video) Assert.Equal([("watchVideoAds", 1)], ads.Achievements);
+    }
+
+    [Theory]
+    [InlineData(Network.Primary, false)]
+    [InlineData(Network.Video, false)]
+    [InlineData(Network.Video, true)]
+    public void A_video_closed_before_its_end_pays_nothing(Network network, bool byBackKey)
+    {
+        using var ads = new AdScope(adsEnabled: false);
+        int diamonds = ads.Profile.CurrentDiamond;
+        int calls = 0;
+        Log.ClearRecent();
+        AskForDiamondVideo(ads, network, () => calls++);
+        ads.Host.StepSeconds(3);
+        if (byBackKey) ads.Driver.Press(Key.Escape);
+        else ads.Close();
+        ads.Host.StepSeconds(5);
+        ads.Deliver();
+
+        Assert.False(AdScope.VideoShowing);
+        Assert.Equal(diamonds, ads.Profile.CurrentDiamond);
+        Assert.Equal(0, calls);
+        Assert.Empty(ads.Achievements);
+        if (network == Network.Video) Assert.Contains("[WARN] The ad was skipped before reaching the end.", Log.Recent);
+    }
+
+    [Theory]
+    [InlineData(Network.Primary)]
+    [InlineData(Network.Video)]
+    public void After_a_video_the_next_one_loads_so_the_button_works_again(Network network)
+    {
+        using var ads = new AdScope(adsEnabled: false);
+        int calls = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            AskForDiamondVideo(ads, network, () => calls++);
+            ads.Host.StepSeconds(5.2);
+            ads.Close();
+            ads.Host.StepSeconds(AdScope.LoadSeconds + 0.1);
+        }
+        Assert.Equal(2, calls);
+    }
+
+    [Fact]
+    public void A_finished_postpone_video_keeps_full_screen_ads_away_for_ten_minutes()
+    {
+        using var ads = new AdScope(adsInterval: 0f);
+        int diamonds = ads.Profile.CurrentDiamond;
+        ads.Video.ShowRewardVideoPostponeAds();
+        ads.Host.StepSeconds(5.2);
+        ads.Close();
+        ads.Host.Step(2);
+        Assert.Equal(ads.Now + 600, ads.Profile.TimeToResumeAds);
+        Assert.Equal(diamonds, ads.Profile.CurrentDiamond);
+
+        ads.Now += 599;
+        ads.Ads.ShowFullScreenAd();
+        ads.Host.Step();
+        Assert.False(AdScope.CardShowing);
+        ads.Now += 1;
+        ads.Ads.ShowFullScreenAd();
+        ads.Host.Step();
+        Assert.True(AdScope.CardShowing);
+    }
+
+    [Fact]
+    public void Failed_loads_reach_the_failure_path_of_every_caller()
+    {
+        using var ads = new AdScope(failLoads: true, adsInterval: 0f);
+        int diamonds = ads.Profile.CurrentDiamond;
+        int calls = 0;
+        ads.Primary.OnViewedAds = () => calls++;
+        ads.Video.OnViewedAds = () => calls++;
+        Assert.Contains("[INFO] onAdFailedEvent", Log.Recent);
+
+        // Each caller's button simply does nothing.
+        ads.Ads.ShowFullScreenAd();
+        ads.Ads.ShowBannerAds();
+        ads.Ads.ShowVideoRewardAds();
+        ads.Video.ShowRewardedAd();
+        ads.Video.ShowRewardVideoPostponeAds();
+        HouseShowResult? direct = null;
+        HouseVideoNetwork.Show(ads.Video.rewardVideoID, r => direct = r);
+        Assert.Null(direct); // never inside the call
+        ads.Host.StepSeconds(6);
+
+        Assert.False(AdScope.CardShowing);
+        Assert.Equal(0f, HouseAds.BannerHeight);
+        Assert.Equal(diamonds, ads.Profile.CurrentDiamond);
+        Assert.Equal(0, calls);
+        Assert.Equal(HouseShowResult.Failed, direct);
+        Assert.False(ads.Primary.isInterstitialAdsReady);
+    }
+
+    [Fact]
+    public void A_full_screen_ad_that_fails_to_load_is_requested_again_after_the_retry_wait()
+    {
+        using var ads = new AdScope(failLoads: true, adsInterval: 0f);
+        // The first load failed a moment ago (0.1 s before the scope's start ended).
+        HouseInterstitial failed = ads.Primary.interstitial!;
+        Assert.False(failed.IsLoaded());
+        ads.Host.StepSeconds(9.8);
+        Assert.Same(failed, ads.Primary.interstitial);
+        ads.Host.StepSeconds(0.2);
+        HouseInterstitial retried = ads.Primary.interstitial!;
+        Assert.NotSame(failed, retried);
+
+        // It keeps failing, ten seconds after each failed load; once loads work again the next retry gives a card.
+        ads.Host.StepSeconds(AdScope.LoadSeconds + 10.0);
+        Assert.NotSame(retried, ads.Primary.interstitial);
+        HouseAdSettings.FailEveryLoad = false;
+        ads.Host.StepSeconds(AdScope.LoadSeconds + 10.0 + AdScope.LoadSeconds);
+        ads.Ads.ShowFullScreenAd();
+        ads.Host.Step();
+        Assert.True(AdScope.CardShowing);
+    }
+
+    [Fact]
+    public void With_the_switch_off_no_banner_and_no_full_screen_card_ever_shows()
+    {
+        using var ads = new AdScope(adsEnabled: false, adsInterval: 0f);
+        for (int second = 0; second < 700; second += 7)
+        {
+            ads.Ads.ShowBannerAds();
+            ads.Ads.ShowFullScreenAd();
+            ads.Ads.countAds++;
+            for (int frame = 0; frame < 7 * 60; frame += 30)
+            {
+                ads.Host.Step(30);
+                Assert.Equal(0f, HouseAds.BannerHeight);
+                Assert.False(AdScope.CardShowing);
+            }
+        }
+        // Rewarded videos do not depend on the switch: the player chooses them.
+        ads.Video.ShowRewardedAd();
+        ads.Host.Step();
+        Assert.True(AdScope.VideoShowing);
+    }
+
+    [Fact]
+    public void A_banner_shows_only_when_asked_screens_keep_clear_of_it_and_hiding_works_with_the_switch_off()
+    {
+        using var ads = new AdScope();
+        var page = Vantor.Engine.UI.Ui.Root("Page");
+        Vantor.Engine.UI.UiRect content = Vantor.Engine.UI.UiBuilder.Group(page.rect, "content");
+        BannerSpace space = content.gameObject.AddComponent<BannerSpace>();
+        ads.Host.Step();
+        // Loaded at start, but hidden until the navigation asks for it.
+        Assert.True(ads.Primary.bannerAdView!.IsLoaded());
+        Assert.Equal(0f, HouseAds.BannerHeight);
+        Assert.Equal(0f, content.localMin.Y + content.transform.position.Y - page.rect.localMin.Y, 0.5f);
+
+        ads.Ads.ShowBannerAds();
+        ads.Host.Step();
+        Assert.Equal(70f, HouseAds.BannerHeight, 0.01f); // 140 units of 1080 across 540 pixels
+        Assert.Equal(HouseAds.BannerUnits, space.reserved, 0.01f);
+        Assert.Equal(page.rect.height - HouseAds.BannerUnits, content.height, 0.5f);
+
+        ads.Ads.adsEnabled = false;
+        ads.Ads.HideBannerAds();
+        ads.Host.Step();
+        Assert.Equal(0f, HouseAds.BannerHeight);
+        Assert.Equal(page.rect.height, content.height, 0.5f);
+    }
+
+    private static List<JsonElement> AnalyticsLines(AdScope ads)
+    {
+        ads.Host.Step();
+        AnalyticsLog.Current.Flush();
+        string path = Path.Combine(ads.DataDirectory, AnalyticsSettings.FileName);
+        return File.Exists(path) ? File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList() : new();
+    }
+}
