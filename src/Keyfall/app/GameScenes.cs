@@ -32,6 +32,7 @@ public static class GameScenes
         SSScene.Register(CreditsPopupController.SceneName, CreditsPopupController.Build);
         // Until the song lists are built, the song picker stands in for them, so every song stays playable.
         StartupScene.Register(Scenes.SongList.GetName());
+        SSScene.Register(Scenes.AdsPopup.GetName(), AdsPopupController.Build);
         QuickPlay.RegisterScene();
         ScreenGallery.RegisterScenes();
     }

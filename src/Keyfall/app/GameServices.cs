@@ -7,7 +7,8 @@ namespace Vantor.Keyfall;
 /// <summary>
 /// The shared services that live for the whole run, on one object that survives scene loads: the
 /// analytics facade and the two advertising adapters (with the facade), and the house network's cards
-/// in the game's look.
+/// in the game's look. The parts of the game that report events or ask for advertisements reach them
+/// through the links plugged in here.
 /// </summary>
 public static class GameServices
 {
@@ -23,8 +24,41 @@ public static class GameServices
         services.AddComponent<PrimaryAdsHelper>();
         services.AddComponent<VideoAdsHelper>();
         _ = AdHelper.Instance;
+        PlugIn();
         // The start-up sequence sets the first network up once the configuration is read; until it
         // exists, the services do it here.
         PrimaryAdsHelper.Instance?.Initialize();
+    }
+
+    private static void PlugIn()
+    {
+        GameplayLinks.AdsEnabled = static () => AdHelper.Instance.isAdsEnabled;
+        GameplayLinks.LogSongStart = static song => AnalyticsHelper.Instance?.LogSongstart(song);
+        GameplayLinks.LogClickItem = static item => AnalyticsHelper.Instance?.LogClickItem(item);
+        NavigationServices.LogOpenScene = static scene => AnalyticsHelper.Instance?.LogOpenScene(scene);
+        NavigationServices.LogClickItem = static item => AnalyticsHelper.Instance?.LogClickItem(item);
+        NavigationServices.ShowFullScreenAd = static () => AdHelper.Instance.ShowFullScreenAd();
+        NavigationServices.ShowBannerAds = static () => AdHelper.Instance.ShowBannerAds();
+        NavigationServices.HideBannerAds = static () => AdHelper.Instance.HideBannerAds();
+        NavigationServices.ShowVideoRewardAds = static () => AdHelper.Instance.ShowVideoRewardAds();
+        NavigationServices.CountAd = static () => AdHelper.Instance.countAds++;
+        ProgressionAnalytics.Sink = Report;
+        RewardedVideos.Spin = new PrimaryRewardedVideo();
+    }
+
+    /// <summary>The reports of lives, achievements and rewards, by the analytics helper's operation name.</summary>
+    private static void Report(string operation, object[] args)
+    {
+        if (AnalyticsHelper.Instance is not { } analytics) return;
+        switch (operation)
+        {
+            case nameof(AnalyticsHelper.LogBuyInGameItem): analytics.LogBuyInGameItem((string)args[0], (int)args[1], (int)args[2]); break;
+            case nameof(AnalyticsHelper.LogClaimDailyReward): analytics.LogClaimDailyReward((string)args[0]); break;
+            case nameof(AnalyticsHelper.LogUnlockAchievement): analytics.LogUnlockAchievement((string)args[0]); break;
+            case nameof(AnalyticsHelper.LogClamiableAchievement): analytics.LogClamiableAchievement((string)args[0]); break;
+            case nameof(AnalyticsHelper.LogClaimAchievement): analytics.LogClaimAchievement((string)args[0]); break;
+            case nameof(AnalyticsHelper.LogClaimedAchievement): analytics.LogClaimedAchievement((string)args[0]); break;
+            default: Vantor.Engine.Diagnostics.Log.Warning("Analytics: no report named " + operation); break;
+        }
     }
 }

@@ -1,12 +1,11 @@
 using Vantor.Engine.Platform;
-using Vantor.Utils;
 
 namespace Vantor.Keyfall;
 
 /// <summary>
 /// What the board asks of the rest of the game: the configuration, the profile, the best score,
-/// the theme mode of the home screen, achievements, advertising and analytics. The profile, records,
-/// configuration, advertising and analytics go to the game's managers; the home screen and achievements
+/// the theme mode of the home screen, achievements and analytics. The profile, records and
+/// configuration go to the game's managers; the home screen, achievements, analytics and advertising
 /// plug themselves in here when they arrive, and until then the board plays on without them.
 /// </summary>
 public static class GameplayLinks
@@ -24,8 +23,8 @@ public static class GameplayLinks
     /// <summary>True while the home screen's theme is showing: the start tile then plays the song itself.</summary>
     public static Func<bool> IsThemeMode = static () => false;
 
-    /// <summary>Whether the advertising facade shows advertisements.</summary>
-    public static Func<bool> AdsEnabled = FacadeShowsAds;
+    /// <summary>Whether the advertising facade shows advertisements (none are shown until it plugs in).</summary>
+    public static Func<bool> AdsEnabled = static () => false;
 
     public static Func<bool> HasNetwork = static () => Application.InternetReachability != NetworkReachability.NotReachable;
 
@@ -33,8 +32,8 @@ public static class GameplayLinks
     public static Action<string, int> ReportAchievement = static (_, _) => { };
 
     /// <summary>Analytics: the song start and the clicked items.</summary>
-    public static Action<string> LogSongStart = ReportSongStart;
-    public static Action<string> LogClickItem = ReportClick;
+    public static Action<string> LogSongStart = static _ => { };
+    public static Action<string> LogClickItem = static _ => { };
 
     public static int GetHighScore(string storeId) => HighScoreOf(storeId);
 
@@ -47,18 +46,12 @@ public static class GameplayLinks
         CurrentDiamonds = DiamondsHeld;
         AddLives = GiveLives;
         IsThemeMode = static () => false;
-        AdsEnabled = FacadeShowsAds;
+        AdsEnabled = static () => false;
         HasNetwork = static () => Application.InternetReachability != NetworkReachability.NotReachable;
         ReportAchievement = static (_, _) => { };
-        LogSongStart = ReportSongStart;
-        LogClickItem = ReportClick;
+        LogSongStart = static _ => { };
+        LogClickItem = static _ => { };
     }
-
-    private static bool FacadeShowsAds() => AdHelper.HasInstance && AdHelper.Instance.isAdsEnabled;
-
-    private static void ReportSongStart(string songName) => AnalyticsHelper.Instance?.LogSongstart(songName);
-
-    private static void ReportClick(string item) => AnalyticsHelper.Instance?.LogClickItem(item);
 
     private static GameConfigModel? ManagerConfig()
     {

@@ -1,5 +1,6 @@
 using Vantor.Engine.Diagnostics;
 using Vantor.Engine.Timing;
+using Vantor.Engine.UI;
 using Vantor.Keyfall;
 
 namespace Vantor.Utils;
@@ -46,7 +47,7 @@ public class AdHelper : SingletonComponent<AdHelper>
     public void ShowFullScreenAd()
     {
         if (!adsEnabled) return;
-        if (AdClock.UnixSeconds() < ResumeTime()) return;
+        if ((long)WallClock.UnixSeconds < ResumeTime()) return;
         float interval = Configuration()?.adsInterval ?? 0f;
         if (Time.realtimeSinceStartup - lastAdsShown < interval) return;
         PrimaryAdsHelper.Instance?.ShowInterstitialAds();
@@ -67,6 +68,20 @@ public class AdHelper : SingletonComponent<AdHelper>
     }
 
     public void ShowVideoRewardAds() => PrimaryAdsHelper.Instance?.ShowRewardAds();
+
+    /// <summary>Tells the player no video could be had: the loading overlay goes and a notice says so.</summary>
+    public void ShowVideoRewardFailedDialog()
+    {
+        SceneManager navigation = SceneManager.Instance;
+        navigation.SetLoadingVisible(false);
+        var notice = new MessageBoxDataModel
+        {
+            message = UiText.Get("pu_rewardloadfailed_title"),
+            messageYes = UiText.Get("pu_rewardloadfailed_btn_ok"),
+            OnYesButtonClicked = static () => { },
+        };
+        navigation.OpenPopup(ProjectConstants.Scenes.MessageBoxPopup, notice);
+    }
 
     private static GameConfigModel? Configuration()
     {

@@ -5,7 +5,10 @@ using Vantor.Keyfall;
 
 namespace Vantor.Utils;
 
-/// <summary>The house advertisements in the game's own look: the theme's panels, type, buttons and colours.</summary>
+/// <summary>
+/// The house advertisements in the game's own look and words: the theme's panels, type, buttons and
+/// colours, and the texts of the UI text table in the current language.
+/// </summary>
 public static class KeyfallAdLook
 {
     public static HouseAdLook Create() => new()
@@ -35,5 +38,10 @@ public static class KeyfallAdLook
         artTop = Palette.Intro.TileTop,
         artBottom = Palette.Intro.TileBottom,
         artLane = Color.White.WithAlpha(0.08f),
+        badgeCaption = UiText.Get("ad_badge"),
+        rewardIn = UiText.Get("ad_reward_in"),
+        rewardEarned = UiText.Get("ad_reward_earned"),
+        closeForfeits = UiText.Get("ad_close_forfeits"),
+        nowPlaying = UiText.Get("ad_now_playing"),
     };
 }

@@ -1,5 +1,6 @@
 using Vantor.Engine.Ads;
 using Vantor.Engine.Platform;
+using Vantor.Engine.UI;
 using Vantor.Keyfall;
 
 namespace Vantor.Utils;
@@ -22,8 +23,8 @@ public sealed class KeyfallAdSource : IHouseAdSource
         if (format == HouseAdFormat.Banner && ++_banners % ThemeEvery == 0) return ThemeCard();
         SongDataModel? song = NextSong();
         if (song is null) return format == HouseAdFormat.RewardedVideo ? null : ThemeCard();
-        string headline = format == HouseAdFormat.RewardedVideo ? "Listen to" : "Featured song";
-        return new HouseAdCard(headline, song.name ?? string.Empty, song.author ?? string.Empty, "Play") { tag = song };
+        string headline = UiText.Get(format == HouseAdFormat.RewardedVideo ? "ad_listen_to" : "ad_featured_song");
+        return new HouseAdCard(headline, song.name ?? string.Empty, song.author ?? string.Empty, UiText.Get("ad_play")) { tag = song };
     }
 
     public void StartPreview(HouseAdCard card, float seconds)
@@ -36,7 +37,8 @@ public sealed class KeyfallAdSource : IHouseAdSource
     // The card's action only closes it: opening the song from there is the song screens' to offer.
     public void Clicked(HouseAdCard card) { }
 
-    private static HouseAdCard ThemeCard() => new("New on Keyfall", "Listening themes", "Let any song play itself on a board of its own", "Try");
+    private static HouseAdCard ThemeCard() =>
+        new(UiText.Get("ad_themes_headline"), UiText.Get("ad_themes_title"), UiText.Get("ad_themes_subtitle"), UiText.Get("ad_try"));
 
     /// <summary>The next song of the catalogue that has a MIDI file to play from, starting at a random one.</summary>
     private SongDataModel? NextSong()

@@ -1,6 +1,7 @@
 using Vantor.Engine.Ads;
 using Vantor.Engine.Core;
 using Vantor.Engine.Diagnostics;
+using Vantor.Engine.Timing;
 using Vantor.Keyfall;
 
 namespace Vantor.Utils;
@@ -90,7 +91,7 @@ public class VideoAdsHelper : Component
         {
             ProfileHelper.Instance.CurrentDiamond += diamondsReward;
             Helpers.Callback(OnViewedAds);
-            GameplayLinks.ReportAchievement(WATCH_VIDEO_ACHIEVEMENT, 1);
+            AchievementHelper.Instance.LogAchievement(WATCH_VIDEO_ACHIEVEMENT, 1);
             return;
         }
         WarnUnfinished(result);
@@ -100,8 +101,8 @@ public class VideoAdsHelper : Component
     {
         if (result == HouseShowResult.Finished)
         {
-            ProfileHelper.Instance.TimeToResumeAds = AdClock.UnixSeconds() + POSTPONE_SECONDS;
-            GameplayLinks.ReportAchievement(WATCH_VIDEO_ACHIEVEMENT, 1);
+            ProfileHelper.Instance.TimeToResumeAds = (long)WallClock.UnixSeconds + POSTPONE_SECONDS;
+            AchievementHelper.Instance.LogAchievement(WATCH_VIDEO_ACHIEVEMENT, 1);
             return;
         }
         WarnUnfinished(result);

@@ -3,6 +3,8 @@ using Keyfall.Tests.Support;
 using Vantor.Engine.Ads;
 using Vantor.Engine.Core;
 using Vantor.Engine.Hosting;
+using Vantor.Engine.Timing;
+using Vantor.Engine.UI;
 using Vantor.Keyfall;
 using Vantor.Utils;
 using Vantor.Utils.MessageBus;
@@ -28,9 +30,9 @@ internal sealed class AdScope : IDisposable
         HouseAdSettings.CloseDelaySeconds = 3f;
         HouseAdSettings.FailEveryLoad = failLoads;
         data.Game.configs!.adsInterval = adsInterval;
-        AdClock.Source = () => Now;
-        GameplayLinks.ReportAchievement = (property, value) => Achievements.Add((property, value));
+        WallClock.Set(new DateTime(2027, 1, 15, 12, 0, 0, DateTimeKind.Utc));
         MessageBus.Instance.Subscribe(MessageBusType.DiamondChanged, _ => DiamondMessages++);
+        GameText.LoadPackaged();
         GameServices.Start();
         Ads.adsEnabled = adsEnabled;
         Driver = new UiDriver(Host);
@@ -52,10 +54,8 @@ internal sealed class AdScope : IDisposable
 
     public ProfileHelper Profile => data.Profile;
 
-    /// <summary>The wall clock the advertisement pause reads, in epoch seconds.</summary>
-    public long Now { get; set; } = 1_800_000_000;
-
-    public List<(string property, int value)> Achievements { get; } = new();
+    /// <summary>The wall clock the advertisement pause reads, in whole epoch seconds.</summary>
+    public static long Now => (long)WallClock.UnixSeconds;
 
     public int DiamondMessages { get; private set; }
 
@@ -71,6 +71,22 @@ internal sealed class AdScope : IDisposable
         GameObject close = CloseButton ?? throw new Xunit.Sdk.XunitException("No close button is showing.");
         Driver.Click(close.GetComponent<Vantor.Engine.UI.Button>()!);
         return this;
+    }
+
+    /// <summary>The game's screen stack and navigation, with plain stand-ins for the screens it opens.</summary>
+    public SceneManager StartNavigation()
+    {
+        GameScenes.RegisterAll();
+        foreach (ProjectConstants.Scenes scene in new[] { ProjectConstants.Scenes.HomeUI, ProjectConstants.Scenes.SongList, ProjectConstants.Scenes.NewSong, ProjectConstants.Scenes.ResultUI, ProjectConstants.Scenes.MainGame })
+        {
+            string name = scene.GetName();
+            SSScene.Register(name, root => PopupKit.Screen(root).rect.Label(Theme.Title, name, "title").Anchor(Anchor.Center).Size(800f, 100f));
+        }
+        KeyfallSceneManager.Create(static () => { });
+        SceneManager navigation = SceneManager.Instance;
+        navigation.Initialize();
+        Host.Step(3);
+        return navigation;
     }
 
     /// <summary>Lets the bus deliver what was announced.</summary>

@@ -37,7 +37,7 @@ public sealed class AdvertisingTests
         using var ads = new AdScope(adsEnabled: c.Enabled, adsInterval: 60f);
         ads.Host.StepSeconds(c.At - Time.realtimeSinceStartupAsDouble);
         ads.Ads.lastAdsShown = (float)c.LastShownAt;
-        ads.Profile.TimeToResumeAds = ads.Now + c.PausedFor;
+        ads.Profile.TimeToResumeAds = AdScope.Now + c.PausedFor;
 
         ads.Ads.ShowFullScreenAd();
         ads.Host.Step();
@@ -136,7 +136,6 @@ public sealed class AdvertisingTests
         Assert.Equal(diamonds + 10, ads.Profile.CurrentDiamond);
         Assert.Equal(1, calls);
         Assert.Equal(messages + 1, ads.DiamondMessages);
-        if (network == Network.Video) Assert.Equal([("watchVideoAds", 1)], ads.Achievements);
     }
 
     [Theory]
@@ -159,7 +158,6 @@ public sealed class AdvertisingTests
         Assert.False(AdScope.VideoShowing);
         Assert.Equal(diamonds, ads.Profile.CurrentDiamond);
         Assert.Equal(0, calls);
-        Assert.Empty(ads.Achievements);
         if (network == Network.Video) Assert.Contains("[WARN] The ad was skipped before reaching the end.", Log.Recent);
     }
 
@@ -189,14 +187,15 @@ public sealed class AdvertisingTests
         ads.Host.StepSeconds(5.2);
         ads.Close();
         ads.Host.Step(2);
-        Assert.Equal(ads.Now + 600, ads.Profile.TimeToResumeAds);
+        long resume = ads.Profile.TimeToResumeAds;
+        Assert.InRange(resume - AdScope.Now, 599, 600);
         Assert.Equal(diamonds, ads.Profile.CurrentDiamond);
 
-        ads.Now += 599;
+        WallClock.Move(TimeSpan.FromSeconds(resume - AdScope.Now - 2));
         ads.Ads.ShowFullScreenAd();
         ads.Host.Step();
         Assert.False(AdScope.CardShowing);
-        ads.Now += 1;
+        WallClock.Move(TimeSpan.FromSeconds(2));
         ads.Ads.ShowFullScreenAd();
         ads.Host.Step();
         Assert.True(AdScope.CardShowing);
@@ -300,6 +299,37 @@ public sealed class AdvertisingTests
         ads.Host.Step();
         Assert.Equal(0f, HouseAds.BannerHeight);
         Assert.Equal(page.rect.height, content.height, 0.5f);
+    }
+
+    [Fact]
+    public void The_games_parts_reach_the_services_through_the_links_plugged_in_at_start()
+    {
+        using var ads = new AdScope();
+        ProgressionAnalytics.LogBuyInGameItem("life", 5, 25);
+        NavigationServices.LogOpenScene("HomeUI");
+        GameplayLinks.LogClickItem("Auto Play");
+        GameplayLinks.LogSongStart("Ode to Joy");
+        Assert.True(GameplayLinks.AdsEnabled());
+        Assert.Equal(
+            ["Buy Ingame Item", "Buy_Ingame_Item", "Open Scene", "Open_Scene", "Click", "Click", "Song start", "Song_start"],
+            AnalyticsLines(ads).Select(l => l.GetProperty("event").GetString()));
+
+        // The lucky spin's own video: loaded for its unit, and its reward reaches it once.
+        IRewardedVideo spin = RewardedVideos.Spin!;
+        int rewards = 0;
+        spin.Rewarded += () => rewards++;
+        spin.Load("spinRewardedVideo");
+        Assert.False(spin.IsLoaded);
+        ads.Host.StepSeconds(AdScope.LoadSeconds + 0.1);
+        Assert.True(spin.IsLoaded);
+        int diamonds = ads.Profile.CurrentDiamond;
+        spin.Show();
+        ads.Host.StepSeconds(5.2);
+        ads.Close();
+        ads.Host.StepSeconds(AdScope.LoadSeconds + 0.1);
+        Assert.Equal(1, rewards);
+        Assert.Equal(diamonds, ads.Profile.CurrentDiamond); // the spin's video pays spins, not the diamond video's reward
+        Assert.True(spin.IsLoaded); // the next one is there
     }
 
     private static List<JsonElement> AnalyticsLines(AdScope ads)

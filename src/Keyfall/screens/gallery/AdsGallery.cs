@@ -34,6 +34,17 @@ public static class AdsGallery
         card.LoadAd();
     }
 
+    public static void OpenPopup()
+    {
+        SceneManager.Instance.OpenScene(Scenes.SplashScreen);
+        SceneManager.Instance.OpenPopup(Scenes.AdsPopup, new AdsPopUpModel
+        {
+            message = "Twenty-four new songs are here: carols, ragtime and Romantic themes. Play them today!",
+            imageUrl = "https://example.com/promotion.png",
+            linkUrl = "https://example.com/keyfall",
+        });
+    }
+
     public static void OpenVideo()
     {
         SceneManager.Instance.OpenScene(Scenes.SplashScreen);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantor.Engine.Ads;
 using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
 using Vantor.Engine.UI;
@@ -43,11 +44,15 @@ public static class PopupKit
         return panel;
     }
 
-    /// <summary>A screen's UI root with its fade in and out (the screen's own parts go under it).</summary>
+    /// <summary>
+    /// A screen's UI root with its fade in and out (the screen's own parts go under it, on a page that
+    /// keeps clear of the advertising banner while one shows).
+    /// </summary>
     public static UiRoot Screen(GameObject sceneRoot)
     {
         UiRoot ui = Ui.Root(sceneRoot.name + " UI", parent: sceneRoot.transform);
         UiRect page = Ui.Node("page", ui.transform).Anchor(Anchor.Stretch);
+        page.gameObject.AddComponent<BannerSpace>();
         AlphaGroup fade = page.gameObject.AddComponent<AlphaGroup>();
         AnimationPlayer player = page.gameObject.AddComponent<AnimationPlayer>();
         TransactionAnimationScene motion = page.gameObject.AddComponent<TransactionAnimationScene>();
