@@ -19,6 +19,9 @@ internal sealed class AnalyticsFile
     private bool _failing;
     private long _retryAt;
     private long _dropped;
+    private long _writeTicks;
+    private long _bytes;
+    private int _batches;
 
     public AnalyticsFile(string path) => Path = path;
 
@@ -28,6 +31,15 @@ internal sealed class AnalyticsFile
     public string PreviousPath => Path + ".1";
 
     public long DroppedEvents => Interlocked.Read(ref _dropped);
+
+    /// <summary>Time the writer thread has spent writing and flushing batches: what the frame does not wait for.</summary>
+    public TimeSpan WriteTime => TimeSpan.FromTicks((long)(Interlocked.Read(ref _writeTicks) * (TimeSpan.TicksPerSecond / (double)System.Diagnostics.Stopwatch.Frequency)));
+
+    /// <summary>Bytes written so far.</summary>
+    public long BytesWritten => Interlocked.Read(ref _bytes);
+
+    /// <summary>Batches written so far.</summary>
+    public int BatchesWritten => Volatile.Read(ref _batches);
 
     /// <summary>Appends whole lines (<paramref name="events"/> of them, counted when they are dropped).</summary>
     public void Append(ReadOnlySpan<byte> lines, int events)
@@ -39,6 +51,7 @@ internal sealed class AnalyticsFile
                 Interlocked.Add(ref _dropped, events);
                 return;
             }
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 if (_stream is not null && _length > 0 && _length + lines.Length > AnalyticsSettings.MaxFileBytes) Rotate();
@@ -46,13 +59,16 @@ internal sealed class AnalyticsFile
                 _stream.Write(lines);
                 _stream.Flush();
                 _length += lines.Length;
+                Interlocked.Add(ref _writeTicks, System.Diagnostics.Stopwatch.GetTimestamp() - started);
+                Interlocked.Increment(ref _batches);
+                Interlocked.Add(ref _bytes, lines.Length);
                 if (_failing)
                 {
                     _failing = false;
                     Log.Info($"Analytics events are written again to {Path}.");
                 }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            catch (Exception e) // whatever the file does (a device, a pipe, a full disk), the writer thread lives on
             {
                 Interlocked.Add(ref _dropped, events);
                 CloseStream();
@@ -69,7 +85,7 @@ internal sealed class AnalyticsFile
     private FileStream Open()
     {
         var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096);
-        _length = stream.Length;
+        _length = stream.CanSeek ? stream.Length : 0;
         if (_length >= AnalyticsSettings.MaxFileBytes)
         {
             // Already full from an earlier run: start this run on a fresh file.

@@ -74,6 +74,13 @@ public sealed class AnalyticsLog : IHostService
     /// <summary>The file the events go to.</summary>
     public string FilePath => _file.Path;
 
+    /// <summary>Time the writer thread has spent on the file, and the batches it wrote.</summary>
+    public TimeSpan WriteTime => _file.WriteTime;
+
+    public int BatchesWritten => _file.BatchesWritten;
+
+    public long BytesWritten => _file.BytesWritten;
+
     /// <summary>Events that could not be written (the file failed, or the writer fell too far behind).</summary>
     public long DroppedEvents => _file.DroppedEvents + Interlocked.Read(ref _droppedHere);
 
