@@ -122,8 +122,7 @@ internal sealed class SceneDrawer : IDisposable
         float outline = sprite.outline * ppu;
         if (rotation != 0f) _shapes.SetRotation(pivot, rotation);
         if (sprite.starPoints >= 3) _shapes.Star(rect, sprite.starPoints, sprite.starInner, top, bottom, clipTop);
-        else if (sprite.ellipse && sprite.arcSweep < 360f) _shapes.Sector(rect, sprite.arcStart, sprite.arcSweep, top, bottom, clipTop);
-        else if (sprite.ellipse && sprite.arcFill < 1f) _shapes.Arc(rect, outline, top, Math.Max(0f, sprite.arcFill));
+        else if (sprite.ellipse && sprite.arcSweep < 360f) _shapes.Sector(rect, sprite.arcStart, sprite.arcSweep, outline, top, bottom, clipTop);
         else if (sprite.ellipse) _shapes.Ellipse(rect, outline, top, bottom, clipTop);
         else _shapes.Rectangle(rect, sprite.cornerRadius * ppu, outline, top, bottom, clipTop);
         if (rotation != 0f) _shapes.ClearRotation();

@@ -127,8 +127,12 @@ internal sealed class ShapeDrawer
         Fan(centre, n);
     }
 
-    /// <summary>A filled slice of the ellipse in <paramref name="rect"/>, <paramref name="sweep"/> degrees from <paramref name="start"/> (counter-clockwise as seen).</summary>
-    public void Sector(Rectangle rect, float start, float sweep, Color top, Color bottom, float clipTop)
+    /// <summary>
+    /// A slice of the ellipse in <paramref name="rect"/>, <paramref name="sweep"/> degrees from
+    /// <paramref name="start"/> (counter-clockwise as seen): filled, or with an <paramref name="outline"/>
+    /// the band of that width along its edge (a progress ring).
+    /// </summary>
+    public void Sector(Rectangle rect, float start, float sweep, float outline, Color top, Color bottom, float clipTop)
     {
         if (rect.Width <= 0f || rect.Height <= 0f || sweep <= 0f) return;
         if (clipTop >= rect.Y + rect.Height) return;
@@ -138,56 +142,30 @@ internal sealed class ShapeDrawer
         int n = Math.Clamp((int)MathF.Ceiling(full * sweep / 360f), 2, MaxEllipseSegments - 1);
         BeginGradient(rect, top, bottom, clipTop);
         float from = start * (MathF.PI / 180f), step = sweep * (MathF.PI / 180f) / n;
+        bool band = outline > 0f && outline < Math.Min(rx, ry);
         for (int i = 0; i <= n; i++)
         {
             float a = from + i * step;
             // y points down in target pixels, so counter-clockwise as seen takes the sine's opposite.
-            _outer[i] = new Vector2(centre.X + MathF.Cos(a) * rx, centre.Y - MathF.Sin(a) * ry);
+            float cos = MathF.Cos(a), sin = MathF.Sin(a);
+            _outer[i] = new Vector2(centre.X + cos * rx, centre.Y - sin * ry);
+            if (band) _inner[i] = new Vector2(centre.X + cos * (rx - outline), centre.Y - sin * (ry - outline));
+        }
+        if (band)
+        {
+            Begin(n * 16);
+            for (int i = 0; i < n; i++)
+            {
+                Triangle(_outer[i + 1], _outer[i], _inner[i]);
+                Triangle(_outer[i + 1], _inner[i], _inner[i + 1]);
+            }
+            End();
+            return;
         }
         Begin(n * 8);
         // The same turning order on screen as the whole ellipse's fan.
         for (int i = 0; i < n; i++) Triangle(centre, _outer[i + 1], _outer[i]);
         End();
-    }
-
-    /// <summary>
-    /// Draws the part <paramref name="fraction"/> of an ellipse filling <paramref name="rect"/>, from the
-    /// top and clockwise: a ring of width <paramref name="outline"/>, or a pie without one. One colour.
-    /// </summary>
-    public void Arc(Rectangle rect, float outline, Color color, float fraction)
-    {
-        if (rect.Width <= 0f || rect.Height <= 0f || fraction <= 0f) return;
-        float rx = rect.Width * 0.5f, ry = rect.Height * 0.5f;
-        var centre = new Vector2(rect.X + rx, rect.Y + ry);
-        int full = Math.Clamp((int)(MathF.Max(rx, ry) * 0.75f), 16, MaxEllipseSegments - 1);
-        int n = Math.Max(1, (int)MathF.Ceiling(full * fraction));
-        BeginGradient(rect, color, color, float.NegativeInfinity);
-        // y points down: from the top (-90°) a growing angle turns clockwise on screen.
-        float sweep = 2f * MathF.PI * fraction;
-        bool ring = outline > 0f && outline < Math.Min(rx, ry);
-        for (int i = 0; i <= n; i++)
-        {
-            float a = -MathF.PI * 0.5f + sweep * i / n;
-            float cos = MathF.Cos(a), sin = MathF.Sin(a);
-            _outer[i] = new Vector2(centre.X + cos * rx, centre.Y + sin * ry);
-            if (ring) _inner[i] = new Vector2(centre.X + cos * (rx - outline), centre.Y + sin * (ry - outline));
-        }
-        if (ring)
-        {
-            Begin(n * 16);
-            for (int i = 0; i < n; i++)
-            {
-                Triangle(_outer[i], _outer[i + 1], _inner[i + 1]);
-                Triangle(_outer[i], _inner[i + 1], _inner[i]);
-            }
-            End();
-        }
-        else
-        {
-            Begin(n * 8);
-            for (int i = 0; i < n; i++) Triangle(centre, _outer[i], _outer[i + 1]);
-            End();
-        }
     }
 
     private void BeginGradient(Rectangle rect, Color top, Color bottom, float clipTop)

@@ -47,4 +47,7 @@ public sealed record HouseAdLook
     public string closeForfeits { get; init; } = "Close now and you get no reward";
 
     public string nowPlaying { get; init; } = "Now playing";
+
+    /// <summary>Under the ring once the video has reached its end.</summary>
+    public string closeToGoOn { get; init; } = "Close the video to go on";
 }

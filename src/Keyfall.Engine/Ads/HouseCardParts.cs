@@ -29,6 +29,23 @@ internal static class HouseCardParts
         return close;
     }
 
+    /// <summary>A tick from two bars meeting at its foot, <paramref name="size"/> across.</summary>
+    public static UiRect Check(UiRect parent, Color color, float size)
+    {
+        UiRect mark = parent.Group("check").Anchor(Anchor.Center).Size(size, size);
+        float k = size / 200f, thick = 24f * k;
+        // The foot of the tick, and the two strokes leaving it up-left (short) and up-right (long).
+        var foot = new System.Numerics.Vector2(-22f * k, -52f * k);
+        float shortLength = 80f * k, longLength = 170f * k;
+        SpriteRenderer left = mark.Shape(color, thick * 0.5f, name: "short").Anchor(Anchor.Center).Size(shortLength + thick, thick);
+        left.Rect().Offset(foot.X - shortLength * 0.3536f, foot.Y + shortLength * 0.3536f);
+        left.transform.localRotation = -45f;
+        SpriteRenderer right = mark.Shape(color, thick * 0.5f, name: "long").Anchor(Anchor.Center).Size(longLength + thick, thick);
+        right.Rect().Offset(foot.X + longLength * 0.3536f, foot.Y + longLength * 0.3536f);
+        right.transform.localRotation = 45f;
+        return mark;
+    }
+
     /// <summary>
     /// Four lanes with tiles falling down them, in the card's colours: the picture of a house card. Built
     /// with fractional anchors, so it fills whatever rectangle it is given.

@@ -79,6 +79,6 @@ internal sealed class HouseFullScreenCard
         if (wait.gameObject.activeSelf == closable) wait.gameObject.SetActive(!closable);
         if (closable) return;
         wait.SetNumber((int)MathF.Ceiling(left));
-        waitRing.arcFill = delay <= 0f ? 0f : Math.Clamp(left / delay, 0f, 1f);
+        waitRing.SetProgress(delay <= 0f ? 0f : left / delay);
     }
 }

@@ -17,13 +17,14 @@ internal sealed class HouseVideoCard
 
     private readonly SpriteRenderer[] _bars;
 
-    private HouseVideoCard(UiRect group, TextLabel status, SpriteRenderer ring, TextLabel seconds, SpriteRenderer[] bars,
+    private HouseVideoCard(UiRect group, TextLabel status, SpriteRenderer ring, TextLabel seconds, UiRect check, SpriteRenderer[] bars,
         TextLabel nowPlaying, TextLabel title, TextLabel subtitle, TextLabel note, Button close)
     {
         this.group = group;
         this.status = status;
         this.ring = ring;
         this.seconds = seconds;
+        this.check = check;
         _bars = bars;
         this.nowPlaying = nowPlaying;
         this.title = title;
@@ -41,6 +42,9 @@ internal sealed class HouseVideoCard
     public SpriteRenderer ring { get; }
 
     public TextLabel seconds { get; }
+
+    /// <summary>In the ring once the video has reached its end.</summary>
+    public UiRect check { get; }
     public TextLabel nowPlaying { get; }
     public TextLabel title { get; }
     public TextLabel subtitle { get; }
@@ -63,8 +67,10 @@ internal sealed class HouseVideoCard
         track.outline = 30f;
         SpriteRenderer ring = dial.Shape(look.ringFill, ellipse: true, name: "ring").Anchor(Anchor.Stretch);
         ring.outline = 30f;
-        ring.arcFill = 0f;
+        ring.SetProgress(0f);
         TextLabel seconds = dial.Label(look.countdown, string.Empty, "seconds").Anchor(Anchor.Center).Size(360f, 150f).Offset(0f, 40f);
+        UiRect check = HouseCardParts.Check(dial, look.ringDone, 220f);
+        check.gameObject.SetActive(false);
         UiRect barRow = dial.Group("bars").Anchor(Anchor.Center).Size(Bars * 34f, 90f).Offset(0f, -110f);
         var bars = new SpriteRenderer[Bars];
         for (int i = 0; i < Bars; i++)
@@ -76,7 +82,7 @@ internal sealed class HouseVideoCard
         TextLabel title = group.Label(look.title, string.Empty, "title").Anchor(Anchor.Center).Size(960f, 170f).Offset(0f, -270f);
         TextLabel subtitle = group.Label(look.subtitle, string.Empty, "subtitle").Anchor(Anchor.Center).Size(900f, 56f).Offset(0f, -390f);
         TextLabel note = group.Label(look.note, string.Empty, "note").Anchor(Anchor.Bottom, 110f).Size(960f, 56f);
-        return new HouseVideoCard(group, status, ring, seconds, bars, nowPlaying, title, subtitle, note, close);
+        return new HouseVideoCard(group, status, ring, seconds, check, bars, nowPlaying, title, subtitle, note, close);
     }
 
     public void Bind(HouseAdCard card, HouseAdLook look)
@@ -87,13 +93,16 @@ internal sealed class HouseVideoCard
         note.text = look.closeForfeits;
         note.color = look.note.color;
         ring.color = look.ringFill;
-        ring.arcFill = 0f;
+        ring.SetProgress(0f);
+        seconds.gameObject.SetActive(true);
+        check.gameObject.SetActive(false);
+        _bars[0].transform.parent!.gameObject.SetActive(true);
     }
 
     /// <summary>Shows <paramref name="played"/> seconds of <paramref name="length"/>; allocates only when the whole seconds change.</summary>
     public void Show(float played, float length, HouseAdLook look, ref int shownSeconds)
     {
-        ring.arcFill = Math.Clamp(played / length, 0f, 1f);
+        ring.SetProgress(played / length);
         int left = (int)MathF.Ceiling(Math.Max(0f, length - played));
         if (left != shownSeconds)
         {
@@ -112,12 +121,14 @@ internal sealed class HouseVideoCard
 
     public void ShowEarned(HouseAdLook look)
     {
-        ring.arcFill = 1f;
+        ring.SetProgress(1f);
         ring.color = look.ringDone;
-        seconds.SetNumber(0);
+        seconds.gameObject.SetActive(false);
+        check.gameObject.SetActive(true);
         status.text = look.rewardEarned;
-        note.text = look.rewardEarned;
+        note.text = look.closeToGoOn;
         note.color = look.ringDone;
-        for (int i = 0; i < _bars.Length; i++) _bars[i].size = new System.Numerics.Vector2(20f, BarHeight * 0.3f);
+        // The music has ended: the meter goes.
+        _bars[0].transform.parent!.gameObject.SetActive(false);
     }
 }

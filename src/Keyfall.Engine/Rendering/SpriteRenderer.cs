@@ -40,6 +40,17 @@ public sealed class SpriteRenderer : Renderer
     /// <inheritdoc cref="arcStart"/>
     public float arcSweep { get; set; } = 360f;
 
+    /// <summary>
+    /// Shows the share <paramref name="fraction"/> (0 to 1) of the ellipse from its top, clockwise: a
+    /// progress ring when the sprite has an outline, a pie when not.
+    /// </summary>
+    public void SetProgress(float fraction)
+    {
+        float sweep = 360f * Math.Clamp(fraction, 0f, 1f);
+        arcSweep = sweep;
+        arcStart = 90f - sweep;
+    }
+
     /// <summary>Outline thickness in world units; 0 fills the shape.</summary>
     public float outline { get; set; }
 
@@ -48,12 +59,6 @@ public sealed class SpriteRenderer : Renderer
 
     /// <summary>Part of the height drawn, from the bottom (1 = all).</summary>
     public float fillAmount { get; set; } = 1f;
-
-    /// <summary>
-    /// For an ellipse: the part of it drawn, from the top and clockwise (1 = all, 0.25 = the top right
-    /// quarter). With an outline it is a progress ring; without, a pie.
-    /// </summary>
-    public float arcFill { get; set; } = 1f;
 
     /// <summary>World-space rectangle: lower-left corner and size, including the transform's scale.</summary>
     public void GetWorldRect(out Vector2 min, out Vector2 worldSize)

@@ -37,6 +37,7 @@ public sealed class TextLabel : Renderer
         {
             value ??= string.Empty;
             if (ReferenceEquals(_text, value) || _text == value) return;
+            _hasNumber = false; // the number SetNumber last showed is gone
             _text = value;
             version++;
             Changed(resize: true);
@@ -117,9 +118,9 @@ public sealed class TextLabel : Renderer
     public void SetNumber(int value)
     {
         if (_hasNumber && _number == value) return;
+        text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _hasNumber = true;
         _number = value;
-        text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private bool _hasNumber;

@@ -36,10 +36,7 @@ public static class ScreenGallery
         RunGallery.Register();
         MenuPages();
         MySongsGallery.Register();
-        Register("ads-banner", "the house banner under a song list that keeps clear of it", AdsGallery.OpenBanner);
-        Register("ads-fullscreen", "the house full-screen card between screens, its close button after a delay", AdsGallery.OpenFullScreen);
-        Register("ads-popup", "the game's own promotional popup, as the home screen opens it", AdsGallery.OpenPopup);
-        Register("ads-video", "the house rewarded video: a progress ring while a song's opening plays", AdsGallery.OpenVideo);
+        AdsGallery.Register();
     }
 
     private static void MenuPages()
@@ -105,6 +102,6 @@ public static class ScreenGallery
         SSScene.Register(WidgetScene, static root => WidgetGallery.Build(root));
         RewardGallery.RegisterScenes();
         RunGallery.RegisterScenes();
-        SSScene.Register(AdsGallery.BannerScene, static root => AdsGallery.BuildBannerPage(root));
+        AdsGallery.RegisterScenes();
     }
 }

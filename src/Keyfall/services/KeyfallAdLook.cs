@@ -43,5 +43,6 @@ public static class KeyfallAdLook
         rewardEarned = UiText.Get("ad_reward_earned"),
         closeForfeits = UiText.Get("ad_close_forfeits"),
         nowPlaying = UiText.Get("ad_now_playing"),
+        closeToGoOn = UiText.Get("ad_close_to_go_on"),
     };
 }

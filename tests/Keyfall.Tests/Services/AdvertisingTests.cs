@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Vantor.Engine.Ads;
 using Vantor.Engine.Analytics;
+using Vantor.Engine.Audio;
 using Vantor.Engine.Diagnostics;
 using Vantor.Engine.Input;
 using Vantor.Engine.Timing;
@@ -330,6 +331,46 @@ public sealed class AdvertisingTests
         Assert.Equal(1, rewards);
         Assert.Equal(diamonds, ads.Profile.CurrentDiamond); // the spin's video pays spins, not the diamond video's reward
         Assert.True(spin.IsLoaded); // the next one is there
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rewarded_video_plays_its_songs_opening_on_the_piano_until_it_closes(bool muted)
+    {
+        using var ads = new AdScope(adsEnabled: false);
+        // Every key of the piano plays a short silent probe, so each note's start can be seen in the pool.
+        AudioManager.Instance.Initialize();
+        AudioManager.Instance.MuteSFX = muted;
+        int probe = AudioManager.Instance.NativePool!.Load(new AudioClip("probe", new float[Mixer.SampleRate / 50], 1, Mixer.SampleRate));
+        var keys = new Dictionary<int, int>();
+        for (int key = 21; key <= 108; key++) keys[key] = probe;
+        MidiPlayer.Instance.pianoSoundIndexByID = keys;
+
+        ads.Video.ShowRewardedAd();
+        int sounding = FramesSounding(ads, seconds: 3);
+        Assert.Equal(!muted, sounding > 0);
+
+        ads.Close();
+        ads.Host.StepSeconds(0.1);
+        Assert.Equal(0, FramesSounding(ads, seconds: 3)); // the rest of the opening does not play on
+    }
+
+    private static int FramesSounding(AdScope ads, double seconds)
+    {
+        SoundPool pool = AudioManager.Instance.NativePool!;
+        int frames = 0;
+        for (int f = 0; f < seconds * 60; f++)
+        {
+            ads.Host.Step();
+            for (int i = 0; i < pool.MaxStreams; i++)
+            {
+                if (!pool.IsStreamPlaying(i)) continue;
+                frames++;
+                break;
+            }
+        }
+        return frames;
     }
 
     private static List<JsonElement> AnalyticsLines(AdScope ads)

@@ -24,6 +24,16 @@ public static class AdsGallery
         ("Greensleeves", "Traditional"),
     };
 
+    public static void Register()
+    {
+        ScreenGallery.Register("ads-banner", "the house banner under a song list that keeps clear of it", OpenBanner);
+        ScreenGallery.Register("ads-fullscreen", "the house full-screen card between screens, its close button after a delay", OpenFullScreen);
+        ScreenGallery.Register("ads-popup", "the game's own promotional popup, as the home screen opens it", OpenPopup);
+        ScreenGallery.Register("ads-video", "the house rewarded video: a progress ring while a song's opening plays", OpenVideo);
+    }
+
+    public static void RegisterScenes() => SSScene.Register(BannerScene, BuildBannerPage);
+
     public static void OpenBanner() => SSSceneManager.Instance.Screen(BannerScene);
 
     public static void OpenFullScreen()
