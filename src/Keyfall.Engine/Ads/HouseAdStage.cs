@@ -120,7 +120,7 @@ internal sealed class HouseAdStage : Component
         if (view.card is not { } card) return;
         _strip ??= BuildStrip();
         _banner = view;
-        _strip.Bind(card);
+        _strip.Bind(card, HouseAds.Look);
         if (_bannerRoot.gameObject.activeSelf) return;
         _bannerRoot.gameObject.SetActive(true);
         UiRect strip = _strip.strip;
@@ -158,7 +158,7 @@ internal sealed class HouseAdStage : Component
         _card ??= BuildCard();
         _video?.group.gameObject.SetActive(false);
         _card.group.gameObject.SetActive(true);
-        _card.Bind(card);
+        _card.Bind(card, HouseAds.Look);
         _mode = Mode.Card;
         _shown = card;
         _cardListener = listener;

@@ -9,8 +9,9 @@ namespace Vantor.Engine.Ads;
 /// </summary>
 internal sealed class HouseBannerStrip
 {
-    private HouseBannerStrip(UiRect strip, TextLabel title, TextLabel subtitle, Button action, PointerBlocker press)
+    private HouseBannerStrip(UiRect strip, TextLabel title, TextLabel subtitle, Button action, PointerBlocker press, TextLabel badge)
     {
+        this.badge = badge;
         this.strip = strip;
         this.title = title;
         this.subtitle = subtitle;
@@ -23,6 +24,7 @@ internal sealed class HouseBannerStrip
     public TextLabel subtitle { get; }
     public Button action { get; }
     public PointerBlocker press { get; }
+    public TextLabel badge { get; }
 
     public static HouseBannerStrip Build(UiRect root, HouseAdLook look)
     {
@@ -39,17 +41,18 @@ internal sealed class HouseBannerStrip
             icon.Rect().Shape(look.closeMark.WithAlpha(0.9f), 5f, name: "bar").Anchor(Anchor.Bottom).Size(14f, h).Offset(-22f + 22f * i, 24f);
         }
 
-        UiRect text = strip.Group("text").Stretch(148f, 330f, 14f, 14f);
+        UiRect text = strip.Group("text").Stretch(148f, 400f, 14f, 14f);
         TextLabel title = text.Label(look.bannerTitle, string.Empty, "title").Anchor(Anchor.StretchTop).Size(0f, 60f).Offset(0f, -6f);
         TextLabel subtitle = text.Label(look.bannerSubtitle, string.Empty, "subtitle").Anchor(Anchor.StretchBottom).Size(0f, 46f).Offset(0f, 6f);
 
         Button action = strip.Button(look.bannerAction, string.Empty, "action").Anchor(Anchor.Right, 28f).Size(190f, look.bannerAction.height);
-        HouseCardParts.Badge(strip, look, 64f, 38f).Anchor(Anchor.Right, 236f);
-        return new HouseBannerStrip(strip, title, subtitle, action, press);
+        TextLabel badge = HouseCardParts.Badge(strip, look, 38f).Anchor(Anchor.Right, 236f).gameObject.GetComponent<TextLabel>()!;
+        return new HouseBannerStrip(strip, title, subtitle, action, press, badge);
     }
 
-    public void Bind(HouseAdCard card)
+    public void Bind(HouseAdCard card, HouseAdLook look)
     {
+        badge.text = look.badgeCaption;
         title.text = card.title;
         subtitle.text = card.subtitle;
         if (action.label is { } caption) caption.text = card.action;

@@ -8,11 +8,16 @@ namespace Vantor.Engine.Ads;
 /// <summary>The pieces the house cards share: the "AD" badge, the close button's cross, the falling-tiles art.</summary>
 internal static class HouseCardParts
 {
-    /// <summary>The badge that marks every card as an advertisement.</summary>
-    public static SpriteRenderer Badge(UiRect parent, HouseAdLook look, float width = 92f, float height = 52f)
+    /// <summary>The badge that marks every card as an advertisement, as wide as its word in the player's language.</summary>
+    public static SpriteRenderer Badge(UiRect parent, HouseAdLook look, float height = 52f)
     {
-        SpriteRenderer badge = parent.Panel(look.badge, "badge").Size(width, height);
-        badge.Rect().Label(look.badgeText, look.badgeCaption, "caption").Anchor(Anchor.Stretch);
+        SpriteRenderer badge = parent.Panel(look.badge, "badge").Size(92f, height);
+        TextLabel caption = badge.gameObject.AddComponent<TextLabel>();
+        UiBuilder.ApplyStyle(caption, look.badgeText with { overflow = Text.TextOverflow.Visible });
+        caption.text = look.badgeCaption;
+        UiRect rect = badge.Rect();
+        rect.padding = Padding.Symmetric(height * 0.32f, 0f);
+        rect.fitWidth = true;
         return badge;
     }
 

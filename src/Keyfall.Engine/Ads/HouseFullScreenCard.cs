@@ -14,9 +14,10 @@ internal sealed class HouseFullScreenCard
     public const float Width = 920f;
     public const float Height = 1280f;
 
-    private HouseFullScreenCard(UiRect group, TextLabel headline, TextLabel title, TextLabel subtitle, Button action, Button close, AlphaGroup closeFade, TextLabel wait, SpriteRenderer waitRing)
+    private HouseFullScreenCard(UiRect group, TextLabel badge, TextLabel headline, TextLabel title, TextLabel subtitle, Button action, Button close, AlphaGroup closeFade, TextLabel wait, SpriteRenderer waitRing)
     {
         this.waitRing = waitRing;
+        this.badge = badge;
         this.group = group;
         this.headline = headline;
         this.title = title;
@@ -28,6 +29,7 @@ internal sealed class HouseFullScreenCard
     }
 
     public UiRect group { get; }
+    public TextLabel badge { get; }
     public TextLabel headline { get; }
     public TextLabel title { get; }
     public TextLabel subtitle { get; }
@@ -47,7 +49,7 @@ internal sealed class HouseFullScreenCard
         group.Shape(look.backdrop, name: "backdrop").Anchor(Anchor.Stretch).gameObject.AddComponent<PointerBlocker>();
         UiRect panel = group.Panel(look.card, "panel").Anchor(Anchor.Center).Size(Width, Height).Rect();
 
-        HouseCardParts.Badge(panel, look).Anchor(Anchor.TopLeft, 44f);
+        TextLabel badge = HouseCardParts.Badge(panel, look).Anchor(Anchor.TopLeft, 44f).gameObject.GetComponent<TextLabel>()!;
         Button close = HouseCardParts.Close(panel, look).Anchor(Anchor.TopRight, 36f);
         AlphaGroup closeFade = close.gameObject.AddComponent<AlphaGroup>();
         TextLabel wait = panel.Label(look.note with { bold = true }, string.Empty, "wait").Anchor(Anchor.TopRight, 36f).Size(96f, 96f);
@@ -61,11 +63,12 @@ internal sealed class HouseFullScreenCard
         TextLabel title = panel.Label(look.title, string.Empty, "title").Anchor(Anchor.Top).Size(820f, 170f).Offset(0f, -760f);
         TextLabel subtitle = panel.Label(look.subtitle, string.Empty, "subtitle").Anchor(Anchor.Top).Size(800f, 56f).Offset(0f, -940f);
         Button action = panel.Button(look.action, string.Empty, "action").Anchor(Anchor.Bottom, 64f).Size(560f, look.action.height);
-        return new HouseFullScreenCard(group, headline, title, subtitle, action, close, closeFade, wait, waitRing);
+        return new HouseFullScreenCard(group, badge, headline, title, subtitle, action, close, closeFade, wait, waitRing);
     }
 
-    public void Bind(HouseAdCard card)
+    public void Bind(HouseAdCard card, HouseAdLook look)
     {
+        badge.text = look.badgeCaption;
         headline.text = card.headline;
         title.text = card.title;
         subtitle.text = card.subtitle;

@@ -17,10 +17,11 @@ internal sealed class HouseVideoCard
 
     private readonly SpriteRenderer[] _bars;
 
-    private HouseVideoCard(UiRect group, TextLabel status, SpriteRenderer ring, TextLabel seconds, UiRect check, SpriteRenderer[] bars,
+    private HouseVideoCard(UiRect group, TextLabel badge, TextLabel status, SpriteRenderer ring, TextLabel seconds, UiRect check, SpriteRenderer[] bars,
         TextLabel nowPlaying, TextLabel title, TextLabel subtitle, TextLabel note, Button close)
     {
         this.group = group;
+        this.badge = badge;
         this.status = status;
         this.ring = ring;
         this.seconds = seconds;
@@ -34,6 +35,7 @@ internal sealed class HouseVideoCard
     }
 
     public UiRect group { get; }
+    public TextLabel badge { get; }
 
     /// <summary>"Reward in N s", then "Reward earned".</summary>
     public TextLabel status { get; }
@@ -58,7 +60,7 @@ internal sealed class HouseVideoCard
         back.gradientBottom = look.videoBottom;
         back.gameObject.AddComponent<PointerBlocker>();
 
-        HouseCardParts.Badge(group, look).Anchor(Anchor.TopLeft, 48f);
+        TextLabel badge = HouseCardParts.Badge(group, look).Anchor(Anchor.TopLeft, 48f).gameObject.GetComponent<TextLabel>()!;
         TextLabel status = group.Label(look.note with { bold = true }, string.Empty, "status").Anchor(Anchor.Top).Size(640f, 96f).Offset(0f, -48f);
         Button close = HouseCardParts.Close(group, look).Anchor(Anchor.TopRight, 48f);
 
@@ -82,11 +84,12 @@ internal sealed class HouseVideoCard
         TextLabel title = group.Label(look.title, string.Empty, "title").Anchor(Anchor.Center).Size(960f, 170f).Offset(0f, -270f);
         TextLabel subtitle = group.Label(look.subtitle, string.Empty, "subtitle").Anchor(Anchor.Center).Size(900f, 56f).Offset(0f, -390f);
         TextLabel note = group.Label(look.note, string.Empty, "note").Anchor(Anchor.Bottom, 110f).Size(960f, 56f);
-        return new HouseVideoCard(group, status, ring, seconds, check, bars, nowPlaying, title, subtitle, note, close);
+        return new HouseVideoCard(group, badge, status, ring, seconds, check, bars, nowPlaying, title, subtitle, note, close);
     }
 
     public void Bind(HouseAdCard card, HouseAdLook look)
     {
+        badge.text = look.badgeCaption;
         nowPlaying.text = look.nowPlaying;
         title.text = card.title;
         subtitle.text = card.subtitle;

@@ -8,7 +8,7 @@ namespace Vantor.Keyfall;
 /// The shared services that live for the whole run, on one object that survives scene loads: the
 /// analytics facade and the two advertising adapters (with the facade), and the house network's cards
 /// in the game's look. The parts of the game that report events or ask for advertisements reach them
-/// through the links plugged in here.
+/// through the links plugged in here (navigation, board, progression, home screen and theme picker).
 /// </summary>
 public static class GameServices
 {
@@ -16,8 +16,8 @@ public static class GameServices
 
     public static void Start()
     {
+        // The source gives the cards the game's look, in the language in use when each card loads.
         HouseAds.Source = new KeyfallAdSource();
-        HouseAds.Look = KeyfallAdLook.Create();
         var services = new GameObject(ObjectName);
         GameObject.DontDestroyOnLoad(services);
         services.AddComponent<AnalyticsHelper>();
@@ -44,7 +44,16 @@ public static class GameServices
         NavigationServices.CountAd = static () => AdHelper.Instance.countAds++;
         ProgressionAnalytics.Sink = Report;
         RewardedVideos.Spin = new PrimaryRewardedVideo();
+        HomeLinks.AdCount = static () => AdHelper.Instance.countAds;
+        HomeLinks.ShowDiamondVideo = static () => VideoAdsHelper.Instance?.ShowRewardedAd();
+        HomeLinks.LogOnline = static name => AnalyticsHelper.Instance?.LogOnline(name);
+        HomeLinks.Promotion = Promotion;
+        HomeLinks.ThemeVideo = new PlacementVideo(VideoAdsHelper.Instance?.rewardVideoID ?? "rewardedVideo");
     }
+
+    /// <summary>The promotional popup's data; none for an empty message, so the player never meets a blank popup.</summary>
+    private static object? Promotion(string? message, string? image, string? link) =>
+        string.IsNullOrWhiteSpace(message) ? null : new AdsPopUpModel { message = message, imageUrl = image, linkUrl = link };
 
     /// <summary>The reports of lives, achievements and rewards, by the analytics helper's operation name.</summary>
     private static void Report(string operation, object[] args)

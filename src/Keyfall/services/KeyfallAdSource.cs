@@ -17,9 +17,16 @@ public sealed class KeyfallAdSource : IHouseAdSource
 
     private int _next = -1;
     private int _banners;
+    private int _textVersion = -1;
 
     public HouseAdCard? Pick(HouseAdFormat format)
     {
+        // The cards speak the player's language: the look's words follow the text table.
+        if (_textVersion != UiText.version)
+        {
+            _textVersion = UiText.version;
+            HouseAds.Look = KeyfallAdLook.Create();
+        }
         if (format == HouseAdFormat.Banner && ++_banners % ThemeEvery == 0) return ThemeCard();
         SongDataModel? song = NextSong();
         if (song is null) return format == HouseAdFormat.RewardedVideo ? null : ThemeCard();

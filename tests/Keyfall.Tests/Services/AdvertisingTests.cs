@@ -331,6 +331,38 @@ public sealed class AdvertisingTests
         Assert.Equal(1, rewards);
         Assert.Equal(diamonds, ads.Profile.CurrentDiamond); // the spin's video pays spins, not the diamond video's reward
         Assert.True(spin.IsLoaded); // the next one is there
+
+        // The home screen's links: the display count, the promotion's data, the theme picker's video.
+        ads.Ads.countAds = 7;
+        Assert.Equal(7, HomeLinks.AdCount());
+        Assert.IsType<AdsPopUpModel>(HomeLinks.Promotion("New songs!", null, "https://example.com"));
+        Assert.Null(HomeLinks.Promotion("", null, null));
+        IRewardedVideo theme = HomeLinks.ThemeVideo!;
+        int unlocked = 0;
+        theme.Rewarded += () => unlocked++;
+        Assert.True(theme.IsLoaded);
+        theme.Show();
+        ads.Host.StepSeconds(2);
+        ads.Close(); // early: no theme
+        ads.Host.StepSeconds(AdScope.LoadSeconds + 0.1);
+        theme.Show();
+        ads.Host.StepSeconds(5.2);
+        ads.Close();
+        ads.Host.Step(2);
+        Assert.Equal(1, unlocked);
+    }
+
+    [Fact]
+    public void The_cards_speak_the_players_language()
+    {
+        using var ads = new AdScope(adsInterval: 0f);
+        Vantor.Engine.UI.UiText.SetLanguage("Russian");
+        ads.Primary.RequestInterstitialAds();
+        ads.Host.StepSeconds(AdScope.LoadSeconds + 0.1);
+        ads.Ads.ShowFullScreenAd();
+        ads.Host.Step();
+        Assert.Equal("Реклама", Keyfall.Tests.Support.UiDriver.Get<Vantor.Engine.Rendering.TextLabel>("HouseAds/HouseAdCards/card/panel/badge").text);
+        Assert.Equal("Рекомендуем", Keyfall.Tests.Support.UiDriver.Get<Vantor.Engine.Rendering.TextLabel>("HouseAds/HouseAdCards/card/panel/headline").text);
     }
 
     [Theory]
