@@ -8,7 +8,8 @@ namespace Vantor.Keyfall;
 /// The shared services that live for the whole run, on one object that survives scene loads: the
 /// analytics facade and the two advertising adapters (with the facade), and the house network's cards
 /// in the game's look. The parts of the game that report events or ask for advertisements reach them
-/// through the links plugged in here (navigation, board, progression, home screen and theme picker).
+/// through the links plugged in here (navigation, board, a run's screens, progression, home screen and
+/// theme picker).
 /// </summary>
 public static class GameServices
 {
@@ -49,6 +50,14 @@ public static class GameServices
         HomeLinks.LogOnline = static name => AnalyticsHelper.Instance?.LogOnline(name);
         HomeLinks.Promotion = Promotion;
         HomeLinks.ThemeVideo = new PlacementVideo(VideoAdsHelper.Instance?.rewardVideoID ?? "rewardedVideo");
+        RunLinks.LogLevelStarted = static level => AnalyticsHelper.Instance?.LogLevelStarted(level);
+        RunLinks.LogLevelFinished = static (level, score, stars, crowns) => AnalyticsHelper.Instance?.LogLevelFinished(level, score, stars, crowns);
+        RunLinks.LogClickItem = static item => AnalyticsHelper.Instance?.LogClickItem(item);
+        RunLinks.LogBuyInGameItem = static (type, quantity, price) => AnalyticsHelper.Instance?.LogBuyInGameItem(type, quantity, price);
+        RunLinks.LogBuyPremiumSong = static song => AnalyticsHelper.Instance?.LogBuyPremiumSong(song);
+        RunLinks.LogFavoriteSong = static song => AnalyticsHelper.Instance?.LogFavoriteSong(song);
+        RunLinks.ShowDiamondVideo = static () => VideoAdsHelper.Instance?.ShowRewardedAd();
+        RunLinks.SongVideo = new PrimaryRewardedVideo();
     }
 
     /// <summary>The promotional popup's data; none for an empty message, so the player never meets a blank popup.</summary>

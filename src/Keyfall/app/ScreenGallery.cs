@@ -102,6 +102,5 @@ public static class ScreenGallery
         SSScene.Register(WidgetScene, static root => WidgetGallery.Build(root));
         RewardGallery.RegisterScenes();
         RunGallery.RegisterScenes();
-        AdsGallery.RegisterScenes();
     }
 }

@@ -310,10 +310,17 @@ public sealed class AdvertisingTests
         NavigationServices.LogOpenScene("HomeUI");
         GameplayLinks.LogClickItem("Auto Play");
         GameplayLinks.LogSongStart("Ode to Joy");
+        RunLinks.LogLevelStarted("Ode to Joy");
+        RunLinks.LogLevelFinished("Ode to Joy", 120, 2, 0);
+        RunLinks.LogFavoriteSong("Ode to Joy");
+        HomeLinks.LogOnline("Change Theme With Index 3");
         Assert.True(GameplayLinks.AdsEnabled());
         Assert.Equal(
-            ["Buy Ingame Item", "Buy_Ingame_Item", "Open Scene", "Open_Scene", "Click", "Click", "Song start", "Song_start"],
+            ["Buy Ingame Item", "Buy_Ingame_Item", "Open Scene", "Open_Scene", "Click", "Click", "Song start", "Song_start",
+             "Start Level", "Start_Level", "Level Finished", "Level_Finished", "favorite song", "favorite_song",
+             "Change Theme With Index 3", "Change Theme With Index 3"],
             AnalyticsLines(ads).Select(l => l.GetProperty("event").GetString()));
+        Assert.IsType<PrimaryRewardedVideo>(RunLinks.SongVideo);
 
         // The lucky spin's own video: loaded for its unit, and its reward reaches it once.
         IRewardedVideo spin = RewardedVideos.Spin!;
