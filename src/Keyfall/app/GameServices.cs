@@ -7,7 +7,7 @@ namespace Vantor.Keyfall;
 /// <summary>
 /// The shared services that live for the whole run, on one object that survives scene loads: the
 /// analytics facade and the two advertising adapters (with the facade), and the house network's cards
-/// in the game's look. The parts of the game that report events or ask for advertisements reach them
+/// in the game's look. The start-up sets the first network up once the configuration is read. The parts of the game that report events or ask for advertisements reach them
 /// through the links plugged in here (navigation, board, a run's screens, progression, home screen and
 /// theme picker).
 /// </summary>
@@ -26,9 +26,6 @@ public static class GameServices
         services.AddComponent<VideoAdsHelper>();
         _ = AdHelper.Instance;
         PlugIn();
-        // The start-up sequence sets the first network up once the configuration is read; until it
-        // exists, the services do it here.
-        PrimaryAdsHelper.Instance?.Initialize();
     }
 
     private static void PlugIn()

@@ -50,6 +50,9 @@ public class PrimaryAdsHelper : Component
         }
     }
 
+    /// <summary>True when the run has the adapter (asking <see cref="Instance"/> without one logs an error).</summary>
+    public static bool HasInstance => instance is { isDestroyed: false } kept && kept.BelongsToCurrentHost;
+
     protected override bool WantsUpdate => false;
 
     protected override void Awake()

@@ -34,6 +34,7 @@ internal sealed class AdScope : IDisposable
         MessageBus.Instance.Subscribe(MessageBusType.DiamondChanged, _ => DiamondMessages++);
         GameText.LoadPackaged();
         GameServices.Start();
+        PrimaryAdsHelper.Instance!.Initialize(); // as the start-up's configuration step does
         Ads.adsEnabled = adsEnabled;
         Driver = new UiDriver(Host);
         // The loads of the start finish.

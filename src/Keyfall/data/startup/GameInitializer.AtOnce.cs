@@ -27,6 +27,7 @@ public sealed partial class GameInitializer
         WarnIf(game.localLoadProblem);
         game.LoadGameConfigDataFromLocal();
         WarnIf(game.localLoadProblem);
+        InitializePrimaryAds();
         game.LoadStoreDataFromLocal();
         WarnIf(game.localLoadProblem);
         game.LoadLocalAchievementData();

@@ -188,5 +188,7 @@ public sealed partial class GameInitializer
     /// <summary>The first advertising network, once the configuration is known (it sets itself up only once).</summary>
     private static void InitializePrimaryAds()
     {
+        // A run made without the shared services (a test of the splash screen alone) has no network to set up.
+        if (Vantor.Utils.PrimaryAdsHelper.HasInstance) Vantor.Utils.PrimaryAdsHelper.Instance!.Initialize();
     }
 }
