@@ -42,6 +42,12 @@ public sealed class TextField : Interactable
 
     public event Action<string>? submitted;
 
+    /// <summary>
+    /// Offered the keys a single line has no use for (Up, Down, Page Up, Page Down) while the field has the
+    /// focus: a search field over a list moves the list's highlight with them. True when used.
+    /// </summary>
+    public Func<Key, bool>? otherKey { get; set; }
+
     public override bool focusable => true;
 
     public override bool capturesKeyboard => true;
@@ -210,6 +216,8 @@ public sealed class TextField : Interactable
                 if (!Input.Input.RawKeyDown(Key.Escape) || !clearOnEscape || _text.Length == 0) return false;
                 text = string.Empty;
                 return true;
+            case Key.Up or Key.Down or Key.PageUp or Key.PageDown:
+                return otherKey?.Invoke(key) ?? false;
             default:
                 return false;
         }

@@ -22,6 +22,9 @@ public static class Ui
         return root;
     }
 
+    /// <summary>The widget that has the keyboard focus, or null.</summary>
+    public static Interactable? Focused => World.Current.uiInput.focused;
+
     /// <summary>Lays out whatever changed now (the frame does it before input and before drawing).</summary>
     public static void LayoutNow() => World.Current.uiLayout.Update();
 }

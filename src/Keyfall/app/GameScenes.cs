@@ -20,6 +20,9 @@ public static class GameScenes
         SSScene.Register(Scenes.MainMenu.GetName(), MainMenuController.Build);
         SSScene.Register(Scenes.HomeUI.GetName(), HomeSceneController.Build);
         SSScene.Register(Scenes.Theme.GetName(), ThemeSceneController.Build);
+        SSScene.Register(Scenes.SongList.GetName(), SongListSceneController.Build);
+        SSScene.Register(Scenes.Favorite.GetName(), SongFavortieListSceneController.Build);
+        SSScene.Register(Scenes.NewSong.GetName(), SongNewListSceneController.Build);
         SSScene.Register(Scenes.MainGame.GetName(), MainGameSceneController.Build);
         SSScene.Register(Scenes.ContinuePopup.GetName(), ContinuePopUpController.Build);
         SSScene.Register(Scenes.ResultUI.GetName(), ResultSceneController.Build);

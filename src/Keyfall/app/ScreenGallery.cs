@@ -62,6 +62,11 @@ public static class ScreenGallery
         Register("splash-failed", "the splash screen when a packaged resource is damaged (its message and retry)", static () =>
             SceneManager.Instance.OpenScene(Scenes.SplashScreen, SplashScreenController.Preview.Failed));
         Register("home", "the home screen, as the program opens on it (on the data folder given)", SplashScreenController.EnterHome);
+        Register("song-list", "the song list with its locked and unlocked songs", static () =>
+        {
+            SplashScreenController.EnterHome();
+            SceneManager.Instance.OpenScene(Scenes.SongList);
+        });
         Register("themes", "the theme picker over the home screen's data", static () =>
         {
             SplashScreenController.EnterHome();

@@ -68,7 +68,9 @@ public static class BandPanelView
         }
 
         UiRect songs = area.Group("panelSong").Stretch(0f, 0f, HeaderHeight, 0f);
-        songs.gameObject.AddComponent<loadSongBand>();
+        loadSongBand load = songs.gameObject.AddComponent<loadSongBand>();
+        load.panel = SongListLayout.Build(songs, "bands_songs", withBack: false, out _, out _);
+        load.panel.emptyKey = "bands_empty";
         songs.gameObject.SetActive(false);
         c.panelSong = songs.gameObject;
         return c;

@@ -27,7 +27,19 @@ public sealed class HomeSceneController : SSController
     public List<GameObject> listHideInGame = new();
     public TextLabel? lbTips;
     public GameObject? TipsObj;
-    public bool shouldProcessSongItemClick = true;
+    public readonly SongClickGate gate = new();
+
+    /// <summary>The home list's songs (the catalogue's hot songs) and their items.</summary>
+    public readonly SongFilter homeSongs = new();
+    public SongRows? songItems;
+    public ScrollList? homeList;
+
+    /// <summary>Whether one song may open from the home screen now (set each time it shows).</summary>
+    public bool shouldProcessSongItemClick
+    {
+        get => gate.shouldProcessSongItemClick;
+        set => gate.shouldProcessSongItemClick = value;
+    }
 
     private HomeView? view;
     private readonly Action<Scenes> onSceneChange = static _ => { };
@@ -53,6 +65,8 @@ public sealed class HomeSceneController : SSController
         c.bandPanel = BandPanelView.Build(v.bandArea, v.panelMain);
         v.bandEntry.clicked += c.OpenBands;
         v.spinEntry.clicked += c.OpenSpin;
+        c.songItems = new SongRows(c.homeSongs, c.gate);
+        c.homeList = HomeView.BuildList(v.listArea, c.songItems);
         SpinController spin = LuckySpinView.Build(v.page);
         spin.PanelMain = v.panelMain.gameObject;
         spin.PanelBand = v.bandArea.gameObject;
@@ -106,6 +120,7 @@ public sealed class HomeSceneController : SSController
         shouldProcessSongItemClick = true;
         ShowTip();
         ShowLastPlayed();
+        ShowHomeList();
     }
 
     protected override void OnDisable()
@@ -165,6 +180,19 @@ public sealed class HomeSceneController : SSController
             }
         }
         itemLastPlay.Model = songs[0];
+    }
+
+    /// <summary>The home list: the catalogue's hot songs, each refreshed in full.</summary>
+    private void ShowHomeList()
+    {
+        if (homeList is null || songItems is null) return;
+        if (homeSongs.Total == 0 && GameManager.HasInstance && GameManager.Instance.StoreData?.listHotSongs is { } hot)
+        {
+            homeSongs.SetSongs(hot);
+            homeList.SetAdapter(songItems);
+        }
+        homeList.Refresh();
+        songItems.RefreshAll();
     }
 
     /// <summary>Once per loading of the home screen: the daily reward, when a day is due.</summary>
@@ -259,7 +287,7 @@ public sealed class HomeSceneController : SSController
 
     public void ResetDailyReward() => AchievementHelper.Instance.ResetAchievementsWithTag("daily");
 
-    public void RefreshListView() => view?.listArea.SetDirty();
+    public void RefreshListView() => homeList?.Refresh();
 
     public static void SetBottomBar(bool show)
     {

@@ -179,6 +179,17 @@ public sealed class HomeView
         face.Text(Theme.Caption with { bold = true, color = Palette.Text }, "home_free_diamonds", "caption").Size(290f, 60f).overflow = TextOverflow.Shrink;
     }
 
+    /// <summary>The home list: song items on a recycling list filling its area.</summary>
+    public static ScrollList BuildList(UiRect area, IListAdapter rows)
+    {
+        ScrollList list = area.List(rows, Theme.List, "songs").Anchor(Anchor.Stretch);
+        list.rowHeight = SongItemLayout.RowHeight;
+        list.spacing = 18f;
+        list.paddingTop = 6f;
+        list.paddingBottom = 24f;
+        return list;
+    }
+
     /// <summary>Places a part across the panel's width, <paramref name="top"/> below its top edge.</summary>
     private static UiRect TopBand(UiRect r, float top, float height)
     {
