@@ -67,6 +67,15 @@ public static class ScreenGallery
             SplashScreenController.EnterHome();
             SceneManager.Instance.OpenScene(Scenes.SongList);
         });
+        Register("theme-board", "a song playing itself on the sunset theme (theme mode)", static () =>
+        {
+            StartupStandIn.OpenHome();
+            HomeSceneController.inTheme = true;
+            changetheme.spr = 1;
+            SongDataModel? song = GameManager.Instance.StoreData?.listAllSongs?[0];
+            GameManager.Instance.SessionData!.currentLevel = new LevelDataModel { songData = song };
+            SceneManager.Instance.OpenScene(Scenes.MainGame);
+        });
         Register("themes", "the theme picker over the home screen's data", static () =>
         {
             SplashScreenController.EnterHome();

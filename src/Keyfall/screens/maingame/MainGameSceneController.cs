@@ -71,6 +71,7 @@ public sealed partial class MainGameSceneController : SSController
         c.retryButton = view.retry;
         c.continueHint = view.continueHint;
         c.gp1 = view.hudTop.gameObject;
+        c.gp2 = view.themed;
         c.listToDisable.Add(view.cover);
         view.back.clicked += c.OnHomeButtonClicked;
         view.retry.clicked += c.Retry;
@@ -247,6 +248,12 @@ public sealed partial class MainGameSceneController : SSController
             return;
         }
         InGameUIController.Instance.gameStarted = false;
+        // A song the themes played for listening has no result: the picker comes back, nothing recorded.
+        if (GameplayLinks.IsThemeMode())
+        {
+            SceneManager.Instance.OpenScene(Scenes.Theme, null, false);
+            return;
+        }
         EndGame();
     }
 
@@ -261,7 +268,7 @@ public sealed partial class MainGameSceneController : SSController
     /// </summary>
     public void OnHomeButtonClicked()
     {
-        SceneManager.Instance.OpenScene(SongListOrStart(), null, false);
+        SceneManager.Instance.OpenScene(GameplayLinks.IsThemeMode() ? Scenes.Theme : SongListOrStart(), null, false);
         Vantor.Utils.MessageBus.MessageBus.Annouce(ResultSceneController.saveUserDataMessage);
     }
 

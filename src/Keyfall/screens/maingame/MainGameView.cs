@@ -23,6 +23,9 @@ public sealed class MainGameView
     public GameObject continueHint = null!;
     public GameObject cover = null!;
 
+    /// <summary>The board's layout in theme mode (the theme's picture behind the lanes).</summary>
+    public GameObject? themed;
+
     private static readonly PanelStyle Card = Theme.Popup with { color = Palette.PanelTop.WithAlpha(0.94f), gradientBottom = Palette.PanelBottom.WithAlpha(0.97f), padding = Padding.All(0f) };
     private static readonly PanelStyle HintPill = new() { color = Palette.Ink.WithAlpha(0.8f), gradientBottom = Palette.Night.WithAlpha(0.9f), cornerRadius = 56f, blocksPointers = false };
 
@@ -31,6 +34,7 @@ public sealed class MainGameView
         var v = new MainGameView();
         v.gameplay = BoardSceneBuilder.Build(root.transform, out v.hudTop);
         UiRect hud = v.hudTop.ParentRect!;
+        v.themed = ThemedBoard.Build(root.transform);
 
         // The hint after a paid continue: the next touch starts the board again.
         SpriteRenderer hint = hud.Panel(HintPill, "continue hint").Anchor(Anchor.Center).Offset(0f, -300f).Size(760f, 112f);
