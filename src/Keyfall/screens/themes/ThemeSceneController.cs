@@ -104,19 +104,12 @@ public sealed class ThemeSceneController : SSController
         GameManager game = GameManager.Instance;
         if (game.StoreData?.listAllSongs is { } all)
         {
-            foreach (SongDataModel song in all) if (IsUnlocked(song)) songs.Add(song);
+            foreach (SongDataModel song in all) if (SongUnlocking.IsUnlocked(song)) songs.Add(song);
         }
         string? last = game.SessionData?.lastLevel?.songData?.storeID ?? game.GameData?.lastPlaySongID;
         int found = last is null ? -1 : songs.FindIndex(s => s.storeID == last);
         if (ChosenSong is not { } current || !songs.Contains(current)) songIndex = Math.Max(0, found);
         ShowSong();
-    }
-
-    private static bool IsUnlocked(SongDataModel song)
-    {
-        int stars = HighScoreManager.HasInstance ? HighScoreManager.Instance.TotalStars : 0;
-        bool bought = ProfileHelper.Instance.ListBoughtSongs?.Contains(song.storeID ?? string.Empty) ?? false;
-        return (song.starsToUnlock >= 0 && stars >= song.starsToUnlock) || bought;
     }
 
     public void MoveSong(int step)
