@@ -105,4 +105,40 @@ public class ThemeTests
     [InlineData(-1, 6)]
     public void Every_theme_number_past_the_sixth_shows_the_seventh_picture(int theme, int picture) =>
         Assert.Equal(picture, changeSprite.PictureOf(theme));
+
+    [Fact]
+    public void A_song_played_on_a_theme_plays_itself_spends_no_life_and_records_nothing()
+    {
+        using var rig = new MenuRig();
+        OpenPicker(rig);
+        ThemeSceneController picker = (ThemeSceneController)rig.Manager.ControllerOf("Theme")!;
+        SongDataModel song = picker.ChosenSong!;
+        int lives = ProfileHelper.Instance.CurrentLife;
+        string? lastPlayed = GameManager.Instance.GameData?.lastPlaySongID;
+
+        rig.Ui.Click(InPicker<Button>("listen/listen"));
+        var game = new Func<MainGameSceneController?>(() => (MainGameSceneController?)rig.Manager.ControllerOf("MainGame"));
+        rig.Ui.StepUntil(() => game()?.currentState == MainGameSceneController.UIState.TransitioningToGamePlay
+            && game()!.gamelogic!.CurrentGameStage == KeyfallGamePlay.GameState.Initialized
+            && InGameUIController.Instance.startObj!.GetComponent<NoteStart>()!.IsClickable(), 1200);
+        Assert.True(game()!.gp2!.activeSelf);
+        Assert.False(game()!.gp1!.activeSelf);
+
+        NoteStart start = InGameUIController.Instance.startObj!.GetComponent<NoteStart>()!;
+        start.Press(null);
+        Assert.Equal(KeyfallGamePlay.GameState.AutoPlay, game()!.gamelogic!.CurrentGameStage);
+        rig.Host.StepSeconds(6);
+        Assert.True(game()!.gamelogic!.numTileConsumed > 5, "the song plays itself");
+
+        rig.Ui.Press(Vantor.Engine.Input.Key.Escape);
+        rig.Host.StepSeconds(0.5);
+        rig.Settle();
+        Assert.Equal(Scenes.Theme, rig.Navigation.CurrentScene);
+        Assert.Equal(lives, ProfileHelper.Instance.CurrentLife);
+        Assert.Equal(0, HighScoreManager.Instance.GetHighScore(song.storeID!, ScoreType.Score));
+        Assert.Equal(0, HighScoreManager.Instance.GetHighScore(song.storeID!, ScoreType.Star));
+        Assert.Equal(lastPlayed, GameManager.Instance.GameData?.lastPlaySongID);
+        Assert.Null(GameManager.Instance.SessionData!.lastLevel);
+        Assert.True(HomeSceneController.inTheme);
+    }
 }
