@@ -33,9 +33,8 @@ public static class GameScenes
         SSScene.Register(Scenes.SettingUI.GetName(), SettingUIController.Build);
         SSScene.Register(Scenes.FeedbackPopup.GetName(), FeedbackPopupController.Build);
         SSScene.Register(CreditsPopupController.SceneName, CreditsPopupController.Build);
-        // Until the song lists are built, the song picker stands in for them, so every song stays playable.
-        StartupScene.Register(Scenes.SongList.GetName());
         SSScene.Register(Scenes.AdsPopup.GetName(), AdsPopupController.Build);
+        StartupScene.Register(StartupScene.SceneName);
         QuickPlay.RegisterScene();
         ScreenGallery.RegisterScenes();
     }

@@ -69,7 +69,7 @@ public static class ScreenGallery
         });
         Register("theme-board", "a song playing itself on the sunset theme (theme mode)", static () =>
         {
-            StartupStandIn.OpenHome();
+            SplashScreenController.EnterHome();
             HomeSceneController.inTheme = true;
             changetheme.spr = 1;
             SongDataModel? song = GameManager.Instance.StoreData?.listAllSongs?[0];

@@ -16,7 +16,10 @@ public static class StartupScene
     public const float HalfHeight = StartupBackdrop.HalfHeight;
     public const int TileCount = StartupBackdrop.TileCount;
 
-    /// <summary>Registers the screen under a scene name (the song list's, while it stands in for it).</summary>
+    /// <summary>The picker's own scene: a quick way to play or listen to any song (the gallery and the tests open it).</summary>
+    public const string SceneName = "SongPicker";
+
+    /// <summary>Registers the screen under a scene name.</summary>
     public static void Register(string sceneName) => SSScene.Register(sceneName, Build);
 
     public static void Build(GameObject sceneRoot)

@@ -135,6 +135,6 @@ public sealed class StartupSongPicker : Interactable
     {
         if (_songs.Count == 0) return;
         SongDataModel song = _songs[_index];
-        if (QuickPlay.LoadSong(song, listenMode: true, returnScene: ProjectConstants.Scenes.SongList.GetName()) is { } request) QuickPlay.Open(request);
+        if (QuickPlay.LoadSong(song, listenMode: true, returnScene: StartupScene.SceneName) is { } request) QuickPlay.Open(request);
     }
 }

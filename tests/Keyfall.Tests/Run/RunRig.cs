@@ -72,10 +72,10 @@ internal sealed class RunRig : IDisposable
 
     public void Settle(int maxFrames = 900) => Ui.StepUntilIdle(maxFrames);
 
-    /// <summary>The song picker, which stands in for the song lists.</summary>
+    /// <summary>The song picker: the start-up's quick way to play any song, as a song list would.</summary>
     public RunRig ShowPicker()
     {
-        SceneManager.Instance.OpenScene(Scenes.SongList);
+        Manager.Screen(StartupScene.SceneName);
         Settle();
         return this;
     }
