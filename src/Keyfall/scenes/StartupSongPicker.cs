@@ -8,7 +8,7 @@ using Vantor.Engine.UI;
 namespace Vantor.Keyfall;
 
 /// <summary>
-/// Lets the start-up screen play our songs until the song lists arrive: a panel showing one song of the
+/// The song picker: a quick way to play any of our songs (the gallery and the tests open it): a panel showing one song of the
 /// catalogue as its song item. Left and Right pick another; Enter or a click plays it the way a song list
 /// does (a life, the game screen, the result), or offers to unlock it; Space listens to it (quick play, no
 /// life and no record); Escape asks whether to leave (the screen's back key). It holds the keyboard focus
