@@ -8,8 +8,8 @@ namespace Vantor.Keyfall;
 /// <summary>
 /// The house advertisements in the gallery, each shown through the network as the game shows it (a
 /// load, then the card): the banner under the result screen (where the navigation asks for it), and over
-/// the start-up screen the full-screen card, the rewarded video playing the opening of a song, and the
-/// game's own promotional popup.
+/// the song picker the full-screen card, the rewarded video playing the opening of a song, and the game's
+/// own promotional popup.
 /// </summary>
 public static class AdsGallery
 {
@@ -29,7 +29,7 @@ public static class AdsGallery
 
     public static void OpenFullScreen()
     {
-        SceneManager.Instance.OpenScene(Scenes.SplashScreen);
+        SceneManager.Instance.OpenScene(Scenes.SongList);
         var card = new HouseInterstitial("gallery-fullscreen");
         card.OnAdLoaded += () => card.Show();
         card.LoadAd();
@@ -37,7 +37,7 @@ public static class AdsGallery
 
     public static void OpenPopup()
     {
-        SceneManager.Instance.OpenScene(Scenes.SplashScreen);
+        SceneManager.Instance.OpenScene(Scenes.SongList);
         SceneManager.Instance.OpenPopup(Scenes.AdsPopup, new AdsPopUpModel
         {
             message = "Twenty-four new songs are here: carols, ragtime and Romantic themes. Play them today!",
@@ -48,7 +48,7 @@ public static class AdsGallery
 
     public static void OpenVideo()
     {
-        SceneManager.Instance.OpenScene(Scenes.SplashScreen);
+        SceneManager.Instance.OpenScene(Scenes.SongList);
         var video = new HouseRewardedVideo("gallery-video");
         video.OnAdLoaded += () => video.Show();
         video.LoadAd();
