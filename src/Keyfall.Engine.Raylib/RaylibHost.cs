@@ -83,6 +83,7 @@ public sealed class RaylibHost : GameHost
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         RL.SetWindowMinSize(270, 480);
+        SetIcon();
         RL.SetTargetFPS(0); // the host paces its frames itself, reading input while it waits (see Run)
         _drawer.LoadFonts();
         if (Platform.ScreenSavers.ForThisSystem() is { } inhibitor) AddService(new ScreenSaverGuard(this, inhibitor));
@@ -90,6 +91,16 @@ public sealed class RaylibHost : GameHost
         UpdateViewport();
         Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}{(_drawer.Text.Fonts.UsesBuiltInFont ? ", built-in font" : "")}.");
         return true;
+    }
+
+    private unsafe void SetIcon()
+    {
+        if (_window.Icon is not { } pixels || _window.IconSize <= 0 || pixels.Length != _window.IconSize * _window.IconSize * 4) return;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = _window.IconSize, Height = _window.IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RL.SetWindowIcon(image); // the library copies the pixels
+        }
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached; then stops like closing does.</summary>

@@ -15,6 +15,11 @@ public sealed class WindowOptions
     /// <summary>Frames to run before quitting the way closing the window does; null runs until closed.</summary>
     public int? FrameLimit { get; init; }
 
+    /// <summary>The window's icon: square RGBA pixels, rows from the top, <see cref="IconSize"/> on a side; none keeps the system's.</summary>
+    public byte[]? Icon { get; init; }
+
+    public int IconSize { get; init; }
+
     /// <summary>A PNG of the game area is saved here at the last frame of <see cref="FrameLimit"/> (which it needs).</summary>
     public string? ScreenshotPath { get; init; }
 }

@@ -24,6 +24,7 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         if (options.Verb == "songs") return SongToolCommand.Run(options.VerbArguments, Console.Out, Console.Error);
+        if (options.Verb == "icon") return WriteIcon(options.VerbArguments);
         if (options.Verb is not null)
         {
             Console.Error.WriteLine($"Unknown verb: {options.Verb}");
@@ -53,7 +54,7 @@ public static class GameLauncher
             Console.Error.WriteLine(error);
             return 2;
         }
-        var window = new WindowOptions { FrameLimit = plan.FrameLimit, ScreenshotPath = plan.ScreenshotPath };
+        var window = new WindowOptions { FrameLimit = plan.FrameLimit, ScreenshotPath = plan.ScreenshotPath, Icon = GameIcon.Pixels(GameIcon.WindowSize), IconSize = GameIcon.WindowSize };
         RaylibHost? host = RaylibHost.Open(new HostOptions { DataDirectory = options.DataDirectory }, window, out error);
         if (host is null)
         {
@@ -72,13 +73,27 @@ public static class GameLauncher
         }
     }
 
+    /// <summary><c>Keyfall icon FILE.png [SIZE]</c>: writes the game's icon (256 pixels unless given), for packages.</summary>
+    private static int WriteIcon(IReadOnlyList<string> args)
+    {
+        int size = 256;
+        if (args.Count is < 1 or > 2 || (args.Count == 2 && (!int.TryParse(args[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out size) || size is < 16 or > 1024)))
+        {
+            Console.Error.WriteLine("Usage: Keyfall icon FILE.png [SIZE from 16 to 1024]");
+            return 2;
+        }
+        File.WriteAllBytes(args[0], GameIcon.Png(size));
+        return 0;
+    }
+
     private static int RunHeadless(LaunchOptions options)
     {
         using var host = new HeadlessHost(new HostOptions { DataDirectory = options.DataDirectory });
         // Ctrl+C and a polite kill end a headless run the way they end a window: the game saves first.
         using QuitSignals signals = QuitSignals.Listen();
         KeyfallGame.Boot(options);
-        int frames = options.Frames ?? 1;
+        // Timing the start-up: frames until the home screen quits the run, within a bound of ten minutes.
+        int frames = options.Frames ?? (options.UntilHome ? 60 * 600 : 1);
         for (int i = 0; i < frames && !Application.QuitRequested; i++) host.Step();
         Log.Info($"Ran {host.FramesRun} frames headless.");
         host.Shutdown();

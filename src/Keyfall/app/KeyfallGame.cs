@@ -22,6 +22,7 @@ public static class KeyfallGame
         KeyfallSceneManager.Create(first);
         // The splash screen's start-up brings the managers up; a run that opens elsewhere does it at once.
         if (first is not null) GameInitializer.InitializeAtOnce();
+        else StartupTiming.Watch(quit: options.UntilHome);
         MenuWiring.Connect();
         MidiDropReceiver.Create();
     }

@@ -9,6 +9,7 @@ public sealed class LaunchOptions
     public const string Usage = """
         Usage: Keyfall [options]
                Keyfall songs [--check] [--source DIR] [--out DIR]
+               Keyfall icon FILE.png [SIZE]
 
         Options:
           --headless             run without a window (needs --frames)
@@ -20,6 +21,7 @@ public sealed class LaunchOptions
           --listen               let --play run itself (listening mode)
           --autoplay             let --play press every tile and count the score (a demo)
           --screen NAME          open one screen or popup alone, with sample data (no NAME: list them)
+          --until-home           start, log how long the home screen took, and quit (timing)
           --version              print the game's version
           -h, --help             show this text
 
@@ -33,6 +35,9 @@ public sealed class LaunchOptions
     public bool Version { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary><c>--until-home</c>: quit at the home screen's first frame (the cold-start measurement).</summary>
+    public bool UntilHome { get; private set; }
 
     public int? Frames { get; private set; }
 
@@ -65,9 +70,9 @@ public sealed class LaunchOptions
     {
         options = new LaunchOptions();
         error = null;
-        if (args.Count > 0 && args[0] == "songs")
+        if (args.Count > 0 && args[0] is "songs" or "icon")
         {
-            options.Verb = "songs";
+            options.Verb = args[0];
             options.VerbArguments = args.Skip(1).ToArray();
             return true;
         }
@@ -80,6 +85,7 @@ public sealed class LaunchOptions
                 case "--help": options.Help = true; break;
                 case "--version": options.Version = true; break;
                 case "--headless": options.Headless = true; break;
+                case "--until-home": options.UntilHome = true; break;
                 case "--listen": options.Listen = true; break;
                 case "--autoplay": options.AutoPlay = true; break;
                 case "--frames":
@@ -124,7 +130,8 @@ public sealed class LaunchOptions
     // Options that would otherwise be ignored without a word.
     private static string? Conflict(LaunchOptions options)
     {
-        if (options.Headless && options.Frames is null) return "--headless needs --frames N";
+        if (options.Headless && options.Frames is null && !options.UntilHome) return "--headless needs --frames N";
+        if (options.UntilHome && (options.PlayFile is not null || options.Screen is not null)) return "--until-home times the start-up: it cannot be used with --play or --screen";
         if (options.Headless && options.Screenshot is not null) return "--screenshot needs the window; it cannot be used with --headless";
         if (options.PlayFile is null)
         {
