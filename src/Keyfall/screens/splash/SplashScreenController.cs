@@ -33,6 +33,7 @@ public sealed class SplashScreenController : SSController
     public Preview preview;
 
     private AlphaGroup? messageFade;
+    private GameObject? messageVeil;
     private AlphaGroup? retryFade;
 
     /// <summary>Builds the splash screen on its root: the view, this controller and the start-up that drives it.</summary>
@@ -42,6 +43,7 @@ public sealed class SplashScreenController : SSController
         SplashScreenController splash = root.AddComponent<SplashScreenController>();
         splash.lbMessage = v.message;
         splash.messageFade = v.messageFade;
+        splash.messageVeil = v.messageVeil;
         splash.retryButton = v.retry;
         splash.retryFade = v.retryFade;
         splash.loadingAnimation = v.loadingAnimation;
@@ -68,6 +70,7 @@ public sealed class SplashScreenController : SSController
     public void Initialize()
     {
         lbMessage?.gameObject.SetActive(false);
+        messageVeil?.SetActive(false);
         retryButton?.gameObject.SetActive(false);
         loadingAnimation?.SetActive(false);
         languageContainer?.SetActive(false);
@@ -88,6 +91,7 @@ public sealed class SplashScreenController : SSController
         if (lbMessage is null) return;
         lbMessage.text = text;
         lbMessage.gameObject.SetActive(true);
+        messageVeil?.SetActive(true);
         if (messageFade is not null) FadeTo(messageFade, 0f, 1f, durationFadeIn);
         loadingAnimation?.SetActive(false);
     }

@@ -19,12 +19,15 @@ public sealed class SplashScreenView
     public TextLabel title = null!;
     public TextLabel message = null!;
     public AlphaGroup messageFade = null!;
+    public GameObject messageVeil = null!;
     public Button retry = null!;
     public AlphaGroup retryFade = null!;
     public GameObject loadingAnimation = null!;
     public GameObject loadingContainer = null!;
     public LoadingImagesBar bar = null!;
     public GameObject languageContainer = null!;
+
+    private static readonly PanelStyle Veil = new() { color = Palette.Night.WithAlpha(0.84f), gradientBottom = Palette.Ink.WithAlpha(0.9f), cornerRadius = 56f, blocksPointers = false };
 
     private const float KeyWidth = 92f;
     private const float KeyGap = 16f;
@@ -43,9 +46,8 @@ public sealed class SplashScreenView
         root.rect.Text(Theme.BodySoft with { fontSize = 60f, color = Palette.TextSoft.WithAlpha(0.9f), overflow = TextOverflow.Shrink }, "splash_tagline", "Subtitle")
             .Anchor(Anchor.Center).Offset(0f, 356f).Size(1000f, 80f);
 
-        // A veil under the bar, the message and the button keeps them readable over the falling tiles.
-        root.rect.Panel(new PanelStyle { color = Palette.Night.WithAlpha(0.84f), gradientBottom = Palette.Ink.WithAlpha(0.9f), cornerRadius = 56f, blocksPointers = false }, "Veil")
-            .Anchor(Anchor.Center).Offset(0f, -70f).Size(1000f, 560f);
+        // Veils under the bar and under a failure's message and button keep them readable over the falling tiles.
+        root.rect.Panel(Veil, "Veil").Anchor(Anchor.Center).Offset(0f, 90f).Size(1000f, 240f);
         UiRect container = root.rect.Group("Loading").Anchor(Anchor.Center).Offset(0f, 90f).Size(1000f, 200f);
         v.loadingContainer = container.gameObject;
         v.bar = Bar(container);
@@ -63,10 +65,12 @@ public sealed class SplashScreenView
         }
         spinnerRow.Text(Theme.BodySoft with { alignment = TextAlign.Left, overflow = TextOverflow.Shrink }, "loading", "word").Stretch(120f, 0f, 0f, 0f);
 
-        v.message = root.rect.Label(Theme.Body with { wrap = true, overflow = TextOverflow.Shrink, color = Palette.Text, outline = Palette.Night.WithAlpha(0.7f) }, string.Empty, "Message")
-            .Anchor(Anchor.Center).Offset(0f, -70f).Size(900f, 170f);
-        v.messageFade = v.message.gameObject.AddComponent<AlphaGroup>();
-        v.retry = root.rect.Button(Theme.Primary, SplashTexts.Get(SplashTexts.RetryKey), "Retry").Anchor(Anchor.Center).Offset(0f, -250f).Size(460f, Theme.Primary.height);
+        UiRect failure = root.rect.Group("Failure").Anchor(Anchor.Center).Offset(0f, -160f).Size(1000f, 380f);
+        v.messageFade = failure.gameObject.AddComponent<AlphaGroup>();
+        v.messageVeil = failure.Panel(Veil, "Veil").Anchor(Anchor.Stretch).gameObject;
+        v.message = failure.Label(Theme.Body with { wrap = true, overflow = TextOverflow.Shrink, color = Palette.Text, outline = Palette.Night.WithAlpha(0.7f) }, string.Empty, "Message")
+            .Anchor(Anchor.Top).Offset(0f, -30f).Size(900f, 170f);
+        v.retry = root.rect.Button(Theme.Primary, SplashTexts.Get(SplashTexts.RetryKey), "Retry").Anchor(Anchor.Center).Offset(0f, -270f).Size(460f, Theme.Primary.height);
         v.retryFade = v.retry.gameObject.AddComponent<AlphaGroup>();
         v.languageContainer = root.rect.Group("Language").Anchor(Anchor.Center).Size(900f, 600f).gameObject;
         SaveProblemNotice.Build(sceneRoot.transform, 0, new Vector3(0f, 430f, 0f), 1f, 60);
