@@ -94,6 +94,12 @@ internal sealed class RunRig : IDisposable
         return this;
     }
 
+    /// <summary>Chooses a song on the picker, plays it and waits for its start tile.</summary>
+    public RunRig StartSong(string storeID) => ChooseSong(storeID).PlayChosen().WaitForStartTile();
+
+    /// <summary>Whether the player bot also takes the diamonds that come beside tiles.</summary>
+    public bool PickDiamonds { get; set; }
+
     /// <summary>Enter on the picker: the song plays the way a song list starts it.</summary>
     public RunRig PlayChosen()
     {
@@ -128,10 +134,18 @@ internal sealed class RunRig : IDisposable
         Host.Step();
     }
 
-    public RunRig PressStart()
+    /// <summary>Touches the start tile.</summary>
+    public RunRig TapStart()
     {
         NoteStart start = Board.startObj!.GetComponent<NoteStart>()!;
         Tap(ScreenPoint(start.transform.localPosition.X + 136f, start.transform.localPosition.Y + 240f));
+        return this;
+    }
+
+    /// <summary>Touches the start tile: the run is under way.</summary>
+    public RunRig PressStart()
+    {
+        TapStart();
         Assert.Equal(KeyfallGamePlay.GameState.Playing, State);
         return this;
     }
@@ -157,6 +171,20 @@ internal sealed class RunRig : IDisposable
         }
         foreach (int f in releasing) fingersDown.Remove(f);
         releasing.Clear();
+        if (State == KeyfallGamePlay.GameState.Playing && PickDiamonds)
+        {
+            for (int i = 0; i < Board.listBonusTiles.Count; i++)
+            {
+                NoteBonus bonus = Board.listBonusTiles[i];
+                if (!bonus.gameObject.activeInHierarchy || !bonus.IsClickable() || !IsVisible(bonus) || fingersDown.ContainsValue(bonus)) continue;
+                Vector2 at = ScreenPointOf(bonus);
+                int diamondFinger = nextFinger++;
+                Host.TouchDown(diamondFinger, at.X, at.Y);
+                fingersDown[diamondFinger] = bonus;
+                Host.Step();
+                return;
+            }
+        }
         if (State == KeyfallGamePlay.GameState.Playing)
         {
             for (int i = 0; i < Board.listNoteActive.Count && i < 4; i++)
@@ -207,6 +235,11 @@ internal sealed class RunRig : IDisposable
             NoteSimple n = Board.listNoteActive[i];
             if (MathF.Abs(n.transform.localPosition.Y - at.Y) < 1f) taken.Add((int)MathF.Round(n.transform.localPosition.X / 272f));
         }
+        for (int i = 0; i < Board.listBonusTiles.Count; i++)
+        {
+            NoteBonus b = Board.listBonusTiles[i];
+            if (b.gameObject.activeInHierarchy && MathF.Abs(b.transform.localPosition.Y - at.Y) < 1f) taken.Add((int)MathF.Round(b.transform.localPosition.X / 272f));
+        }
         int lane = 0;
         while (taken.Contains(lane)) lane++;
         float y = MathF.Max(at.Y + next.height * 0.5f, BottomLine + 600f);
@@ -221,6 +254,33 @@ internal sealed class RunRig : IDisposable
         Host.Step(4);
         return this;
     }
+
+    /// <summary>
+    /// Steps while the game screen fetches its song's file: the file is read off the main thread, so each
+    /// frame also waits a little real time (the manual clock would otherwise run the fetch's time-out out first).
+    /// </summary>
+    public RunRig StepWhileFetching(int maxFrames = 2000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (Manager.ControllerOf("MainGame") is MainGameSceneController { currentState: var s }
+                && s is not (MainGameSceneController.UIState.Initialized or MainGameSceneController.UIState.Downloading)) return this;
+            Thread.Sleep(2);
+            Host.Step();
+        }
+        throw new Xunit.Sdk.XunitException("The song was still being fetched.");
+    }
+
+    /// <summary>Waits until the result screen's buttons have moved in.</summary>
+    public RunRig WaitForResultButtons()
+    {
+        var result = (ResultSceneController)Manager.ControllerOf("ResultUI")!;
+        Ui.StepUntil(() => result.anmEffectMoveButton!.currentClip == ResultView.ClipButtons, 600);
+        return this;
+    }
+
+    /// <summary>Whether the profile file exists yet (a first run writes it at its first change).</summary>
+    public bool HasProfileFile => File.Exists(Path.Combine(DataDirectory, GameManager.USER_DATA_FILE));
 
     /// <summary>The profile as the file on disk holds it now.</summary>
     public UserDataModel ProfileOnDisk()
