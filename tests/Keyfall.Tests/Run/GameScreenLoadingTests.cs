@@ -133,4 +133,15 @@ public class GameScreenLoadingTests
         Assert.Same(tiles, rig.Gameplay.listTilesData);
         Assert.Equal(KeyfallGamePlay.GameState.Initialized, rig.State);
     }
+
+    [Fact]
+    public void A_read_song_s_notes_are_sorted_by_time_and_notes_of_one_moment_keep_their_order()
+    {
+        var notes = new List<NoteData>();
+        float[] times = { 2f, 0.5f, 2f, 0f, 0.5f, 2f, 1f };
+        for (int i = 0; i < times.Length; i++) notes.Add(new NoteData { timeAppear = times[i], nodeID = 60 + i });
+        List<NoteData> sorted = MainGameSceneController.SortedByTime(notes);
+        Assert.Equal(new[] { 63, 61, 64, 66, 60, 62, 65 }, sorted.Select(n => n.nodeID).ToArray());
+        Assert.Equal(60, notes[0].nodeID);
+    }
 }

@@ -147,14 +147,19 @@ public sealed partial class MainGameSceneController
     /// <summary>The notes by the time they appear; notes of one moment keep their order (chords keep their voices).</summary>
     internal static List<NoteData> SortedByTime(List<NoteData> notes)
     {
-        var sorted = new List<NoteData>(notes);
-        var order = new Dictionary<NoteData, int>(notes.Count, ReferenceEqualityComparer.Instance);
-        for (int i = 0; i < notes.Count; i++) order.TryAdd(notes[i], i);
-        sorted.Sort((a, b) =>
+        // One key per note: its onset's bits (order-preserving for times of 0 and more) above its position,
+        // so a plain sort of the keys is the stable sort by time.
+        int count = notes.Count;
+        var keys = new long[count];
+        var items = new NoteData[count];
+        for (int i = 0; i < count; i++)
         {
-            int byTime = a.timeAppear.CompareTo(b.timeAppear);
-            return byTime != 0 ? byTime : order[a].CompareTo(order[b]);
-        });
-        return sorted;
+            NoteData note = notes[i];
+            float time = note.timeAppear > 0f ? note.timeAppear : 0f;
+            keys[i] = ((long)BitConverter.SingleToInt32Bits(time) << 32) | (uint)i;
+            items[i] = note;
+        }
+        Array.Sort(keys, items);
+        return new List<NoteData>(items);
     }
 }
