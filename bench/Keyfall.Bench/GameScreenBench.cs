@@ -37,8 +37,12 @@ internal static class GameScreenBench
             using var host = new RealClockHost(new HostOptions { DataDirectory = data, LogToConsole = false, LogToFile = false, RandomSeed = 7 });
             GameScenes.RegisterAll();
             GameText.LoadPackaged();
-            KeyfallSceneManager.Create(StartupStandIn.OpenHome);
-            SceneManager.Instance.Initialize();
+            // The start-up without its splash screen's waits, then the main menu and the home screen.
+            KeyfallSceneManager.Create(static () =>
+            {
+                GameInitializer.InitializeAtOnce();
+                SplashScreenController.EnterHome();
+            });
             MenuWiring.Connect();
             for (int i = 0; i < 120; i++) host.RunFrame();
 

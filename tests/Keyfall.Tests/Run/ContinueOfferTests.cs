@@ -96,7 +96,7 @@ public class ContinueOfferTests
     }
 
     [Fact]
-    public void A_song_playing_itself_on_the_themed_board_never_offers_a_continue_and_takes_no_life()
+    public void A_song_playing_itself_on_the_themed_board_never_offers_a_continue_and_takes_no_life_nor_records_anything()
     {
         using var rig = new RunRig();
         int lives = rig.Profile.CurrentLife;
@@ -110,9 +110,11 @@ public class ContinueOfferTests
             Assert.Equal(KeyfallGamePlay.GameState.AutoPlay, rig.State);
             rig.Host.StepSeconds(3);
             rig.Ui.Press(Key.Escape);
-            rig.WaitAfterLosing("ResultUI");
+            // A listening song has no result: the theme picker comes back, and nothing is recorded.
+            rig.WaitAfterLosing("Theme");
             Assert.Null(rig.TopPopup);
             Assert.Equal(lives, rig.Profile.CurrentLife);
+            Assert.Equal(0, HighScoreManager.Instance.GetHighScore("twinkle_twinkle", ScoreType.Score));
         }
         finally
         {

@@ -39,13 +39,13 @@ public class LivesAndDiamondsTests
             c.speedToDropDiamond = 0f;
         });
         int diamonds = rig.Profile.CurrentDiamond;
-        Assert.False(rig.HasProfileFile);
+        int onDisk = rig.HasProfileFile ? rig.ProfileOnDisk().diamond : -1;
         rig.PickDiamonds = true;
         rig.StartSong("twinkle_twinkle").PressStart().PlayUntil(() => rig.Profile.CurrentDiamond >= diamonds + 2);
         Assert.True(NavigationState.IsInGameScreen);
         rig.Host.Step(10);
-        // The life the song took and the diamonds it picked wait for the song's end.
-        Assert.False(rig.HasProfileFile);
+        // The diamonds picked wait for the song's end.
+        Assert.Equal(onDisk, rig.HasProfileFile ? rig.ProfileOnDisk().diamond : -1);
 
         int picked = rig.Profile.CurrentDiamond;
         rig.TouchWrong().WaitAfterLosing("ResultUI");
