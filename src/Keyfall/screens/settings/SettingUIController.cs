@@ -130,8 +130,35 @@ public sealed class SettingUIController : SSController
         foreach (LaneKeyButton key in v.laneKeys)
         {
             key.label!.text = key.listening ? "…" : KeyNames.Display(Input.LaneKey(key.lane));
+            v.padButtons[key.lane].text = PadNames(GamepadBindings.LaneButtons(key.lane));
         }
+        v.padBack.text = UiText.Format("settings_gamepad", PadName(GamepadBindings.Back));
     }
+
+    private static string PadNames(IReadOnlyList<GamepadButton> buttons)
+    {
+        var names = new string[buttons.Count];
+        for (int i = 0; i < buttons.Count; i++) names[i] = PadName(buttons[i]);
+        return string.Join(" · ", names);
+    }
+
+    /// <summary>A gamepad button as an Xbox pad prints it.</summary>
+    public static string PadName(GamepadButton button) => button switch
+    {
+        GamepadButton.FaceLeft => "X",
+        GamepadButton.FaceDown => "A",
+        GamepadButton.FaceRight => "B",
+        GamepadButton.FaceUp => "Y",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.LeftTrigger => "LT",
+        GamepadButton.RightTrigger => "RT",
+        GamepadButton.DpadUp => "D-pad ↑",
+        GamepadButton.DpadDown => "D-pad ↓",
+        GamepadButton.DpadLeft => "D-pad ←",
+        GamepadButton.DpadRight => "D-pad →",
+        _ => button.ToString(),
+    };
 
     private void OnListeningChanged(LaneKeyButton button)
     {

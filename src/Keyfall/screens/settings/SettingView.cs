@@ -28,6 +28,8 @@ public sealed class SettingView
 
     public LaneKeyButton[] laneKeys = new LaneKeyButton[Input.LaneCount];
     public TextLabel keysMessage = null!;
+    public TextLabel[] padButtons = new TextLabel[Input.LaneCount];
+    public TextLabel padBack = null!;
     public Button resetKeys = null!;
 
     public TextLabel version = null!;
@@ -118,16 +120,18 @@ public sealed class SettingView
         intro.Text(Theme.RowTitle, "settings_lane_keys", "caption").Stretch(44f, 44f, 24f, 130f);
         intro.Text(Theme.RowDetail with { wrap = true, overflow = TextOverflow.Shrink }, "settings_lane_keys_detail", "detail").Stretch(44f, 44f, 92f, 20f);
 
-        UiRect row = column.Row(28f, LayoutAlign.Center, "lanes").Size(0f, 270f);
+        UiRect row = column.Row(28f, LayoutAlign.Center, "lanes").Size(0f, 310f);
         for (int lane = 0; lane < Input.LaneCount; lane++)
         {
-            UiRect cell = row.Group("lane " + (lane + 1)).Size(210f, 270f);
+            UiRect cell = row.Group("lane " + (lane + 1)).Size(210f, 310f);
             LaneKeyButton key = LaneKeyButton.Make(cell, KeyCap, lane);
             key.Anchor(Anchor.Top).Size(210f, 190f);
             v.laneKeys[lane] = key;
-            TextLabel caption = cell.Label(Theme.Caption with { overflow = TextOverflow.Shrink }, string.Empty, "lane caption").Anchor(Anchor.Bottom).Size(210f, 60f);
+            TextLabel caption = cell.Label(Theme.Caption with { overflow = TextOverflow.Shrink }, string.Empty, "lane caption").Anchor(Anchor.Bottom).Offset(0f, 44f).Size(210f, 60f);
             caption.gameObject.AddComponent<LocalizedText>().Set("settings_lane_n", lane + 1);
+            v.padButtons[lane] = cell.Label(Theme.Small with { overflow = TextOverflow.Shrink }, string.Empty, "gamepad").Anchor(Anchor.Bottom).Size(210f, 44f);
         }
+        v.padBack = column.Label(Theme.Caption with { wrap = true, overflow = TextOverflow.Shrink }, string.Empty, "gamepad back").Size(0f, 70f);
         v.keysMessage = column.Label(Theme.BodySoft with { wrap = true, overflow = TextOverflow.Shrink }, string.Empty, "message").Size(0f, 130f);
         v.resetKeys = column.TextButton(Theme.Secondary, "settings_reset_keys", "reset keys").Size(0f, Theme.Secondary.height);
         return column.gameObject;
