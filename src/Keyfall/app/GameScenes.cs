@@ -35,6 +35,7 @@ public static class GameScenes
         SSScene.Register(CreditsPopupController.SceneName, CreditsPopupController.Build);
         SSScene.Register(Scenes.AdsPopup.GetName(), AdsPopupController.Build);
         StartupScene.Register(StartupScene.SceneName);
+        SSScene.Register(PracticePopup.SceneName, PracticePopup.Build);
         QuickPlay.RegisterScene();
         ScreenGallery.RegisterScenes();
     }

@@ -37,6 +37,7 @@ public static class ScreenGallery
         MenuPages();
         MySongsGallery.Register();
         AdsGallery.Register();
+        PracticeGallery.Register();
     }
 
     private static void MenuPages()

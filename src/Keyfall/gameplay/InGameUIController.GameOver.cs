@@ -5,7 +5,7 @@ using Vantor.Engine.Tweening;
 
 namespace Vantor.Keyfall;
 
-/// <summary>The two game-over sequences: a wrong touch and a missed tile.</summary>
+/// <summary>The two game-over sequences: a wrong touch and a missed tile; and the same misses let pass in practice.</summary>
 public sealed partial class InGameUIController
 {
     private const float MarkerLifetime = 2f;
@@ -33,6 +33,24 @@ public sealed partial class InGameUIController
         }
 
         gameplay?.ProcessGameOverEvent();
+    }
+
+    /// <summary>Practice that lets misses pass: a tile gone by unplayed flashes red and the board goes on.</summary>
+    private void PassMissedTile(NoteSimple tile)
+    {
+        tile.isClickable = false;
+        tile.isFinish = true;
+        // The red marker of a wrong touch, over the tile's own lane and row.
+        GenerateNoteDie(tile.transform.localPosition + new Vector3(tileWidth * 0.5f, 1f, 0f));
+        Runner.Run(Blink(tile));
+        gameplay?.PracticeMissed(tileGoneBy: true);
+    }
+
+    /// <summary>Practice that lets misses pass: a wrong touch shows its red marker and the board goes on.</summary>
+    private void MarkWrongTouch(TouchCover touch)
+    {
+        GenerateNoteDie(touch);
+        gameplay?.PracticeMissed(tileGoneBy: false);
     }
 
     /// <summary>Shows the red marker in the touched lane of the row that was touched.</summary>

@@ -270,6 +270,12 @@ public sealed partial class InGameUIController : SingletonComponent<InGameUICont
                 continue;
             }
 
+            if (gameplay?.Practice is { MissesGoOn: true })
+            {
+                PassMissedTile(note);
+                continue;
+            }
+
             gameplay?.ChangeStatusToGameOver();
             GameOverSequenceStarted?.Invoke();
             Runner.Run(MissedTileSequence(note));
@@ -407,7 +413,9 @@ public sealed partial class InGameUIController : SingletonComponent<InGameUICont
         if (background == null) return;
         if (state == KeyfallGamePlay.GameState.Playing)
         {
-            if (CheckGameOver(touch)) GameOverByPressWrong(touch);
+            if (!CheckGameOver(touch)) return;
+            if (gameplay.Practice is { MissesGoOn: true }) MarkWrongTouch(touch);
+            else GameOverByPressWrong(touch);
         }
         else if (state == KeyfallGamePlay.GameState.Continue)
         {

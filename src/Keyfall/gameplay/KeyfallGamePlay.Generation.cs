@@ -20,6 +20,8 @@ public partial class KeyfallGamePlay
         List<TileData>? tiles = listTilesData;
         if (tiles == null || tiles.Count == 0) return;
         if (numTileGenerated < 0) numTileGenerated = 0;
+        // Practice goes through the song once.
+        if (Practice is not null && numTileGenerated >= tiles.Count) return;
 
         int p = numTileGenerated % tiles.Count;
         TileData tile = tiles[p];
@@ -93,7 +95,7 @@ public partial class KeyfallGamePlay
 
     private bool ShouldDropDiamond(TileData tile, int tileCount)
     {
-        if (currentState != GameState.Playing) return false;
+        if (currentState != GameState.Playing || Practice is not null) return false;
         if (numTileGenerated <= tileCount) return false;
         if (tile.subType == TileType.Dual) return false;
         GameConfigModel? config = GameplayLinks.Config;

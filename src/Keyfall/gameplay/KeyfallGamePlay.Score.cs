@@ -17,7 +17,28 @@ public partial class KeyfallGamePlay
         TryIncreaseSpeed();
     }
 
-    public void TileFinished() => numTileConsumed++;
+    public void TileFinished()
+    {
+        numTileConsumed++;
+        if (Practice is not null && listTilesData is { } tiles && numTileConsumed == tiles.Count) Runner.Run(EndPractice());
+    }
+
+    /// <summary>A miss that a forgiving practice run lets pass: it counts as a tile gone by, without score.</summary>
+    public void PracticeMissed(bool tileGoneBy)
+    {
+        practiceMisses++;
+        if (tileGoneBy) TileFinished();
+    }
+
+    // The last tile of a practice run: its notes ring out, then the run ends as a finished one.
+    private IEnumerator<Vantor.Engine.Scheduling.Wait> EndPractice()
+    {
+        practiceComplete = true;
+        yield return Vantor.Engine.Scheduling.Wait.Seconds(1.2f);
+        while (currentState == GameState.Paused) yield return Vantor.Engine.Scheduling.Wait.NextFrame;
+        if (currentState != GameState.Playing) yield break;
+        ProcessGameOverEvent();
+    }
 
     public int GetNumTileTillNextStar(int currentStar)
     {

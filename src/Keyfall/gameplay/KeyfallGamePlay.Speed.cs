@@ -64,7 +64,9 @@ public partial class KeyfallGamePlay
             ? bpm / 60f * tpq * 4f / MathF.Pow(2f, denominator) / ticksPerTile
             : 0f;
 
-        baseRunSpeed = speedModifier * (tileLengthInUnit * rowsPerSecond);
+        // Practice slows the board, not the song's layout: the rows keep their spacing and pass more slowly.
+        float practiceSpeed = Practice?.Speed ?? 1f;
+        baseRunSpeed = speedModifier * practiceSpeed * (tileLengthInUnit * rowsPerSecond);
         // An empty table keeps the base speed rather than stopping the board.
         currentRunSpeed = baseRunSpeed * SpeedTableEntry(0, 1f);
         baseLocalRunSpeed = speedModifier * (rowsPerSecond * tileRowHeight);
@@ -83,7 +85,8 @@ public partial class KeyfallGamePlay
         {
             isIncreasingSpeed = false;
         }
-        speedRatio = speedModifier;
+        // The notes of a tile keep pace with the board.
+        speedRatio = speedModifier * practiceSpeed;
     }
 
     private void ComputeDataCountUsedInSpeedCalculating()
@@ -113,6 +116,12 @@ public partial class KeyfallGamePlay
         {
             Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "Invalid arguments when trying to increase game speed. Duration: {0}, TimeStep: {1}", duration, timeStep));
+            return;
+        }
+        if (Practice is not null)
+        {
+            // Practice holds its speed.
+            isIncreasingSpeed = false;
             return;
         }
         float goal = MathF.Min(targetSpeed, maxRunSpeed);

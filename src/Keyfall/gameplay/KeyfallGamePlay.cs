@@ -45,6 +45,15 @@ public partial class KeyfallGamePlay : Component
     public bool isListenThisSong;
     private bool isInit;
 
+    /// <summary>Misses a forgiving practice run let pass (tiles gone by and wrong touches).</summary>
+    public int practiceMisses;
+
+    /// <summary>Whether the practice run went through the whole song.</summary>
+    public bool practiceComplete;
+
+    /// <summary>The practice of the level on the board, or null for a run that counts.</summary>
+    public PracticeOptions? Practice => currentLevelData?.practice;
+
     /// <summary>The task runner of the board; stopping the scene stops the run's tasks with it.</summary>
     public Scheduler? runner;
 
@@ -121,6 +130,8 @@ public partial class KeyfallGamePlay : Component
         IncreaseAndShowScore(0);
         numContinue = 0;
         diamondDropped = 0;
+        practiceMisses = 0;
+        practiceComplete = false;
 
         bgAnimator?.SetTrigger(TRIGGER_NORMAL);
         particleBubble?.gameObject.SetActive(false);

@@ -17,4 +17,7 @@ public class LevelDataModel
 
     /// <summary>Time-signature denominator as a power of two.</summary>
     public int denominator;
+
+    /// <summary>Set when the level is played as practice; null for a run that counts.</summary>
+    public PracticeOptions? practice;
 }

@@ -1,8 +1,6 @@
 using Vantor.Engine.Core;
 using Vantor.Engine.Diagnostics;
 using Vantor.Engine.Net;
-using Vantor.Engine.Scheduling;
-using Vantor.Engine.UI;
 using Vantor.Utils;
 
 namespace Vantor.Keyfall;
@@ -10,8 +8,7 @@ namespace Vantor.Keyfall;
 /// <summary>
 /// Gets the level of a song from its MIDI file: downloaded from the song's address or taken from
 /// the download cache, then read into note lists. Track 1 holds the melody that becomes tiles,
-/// track 0 the notes that sound. A song of the player's own is arranged from its stored copy instead.
-/// Results arrive through the three events, on the main thread.
+/// track 0 the notes that sound. Results arrive through the three events, on the main thread.
 /// </summary>
 public class LevelLoader : Component
 {
@@ -46,12 +43,6 @@ public class LevelLoader : Component
     {
         ArgumentNullException.ThrowIfNull(songData);
         m_levelData = new LevelDataModel { songData = songData };
-        if (MySongLibrary.IsMySong(songData.storeID))
-        {
-            Scheduler.Main.Run(LoadMySong(m_levelData));
-            return;
-        }
-
         AssetDownloader.Instance.DownloadAndCacheAsset(
             songData.songURL ?? "",
             songData.version,
@@ -60,41 +51,6 @@ public class LevelLoader : Component
             OnDownloaded,
             hideRealFileName: true,
             DownloadTimeout);
-    }
-
-    // A song of the player's own is arranged from its stored copy, a frame later as a download would arrive.
-    private IEnumerator<Wait> LoadMySong(LevelDataModel request)
-    {
-        yield return Wait.NextFrame;
-        if (!ReferenceEquals(request, m_levelData)) yield break;
-        SongDataModel song = request.songData!;
-        MySongRecord? record = MySongs.Library.Find(song.storeID);
-        if (record == null)
-        {
-            OnDownloadSongError?.Invoke(UiText.Format("mysongs_missing", song.name ?? string.Empty));
-            yield break;
-        }
-
-        LevelDataModel level;
-        try
-        {
-            level = MySongs.Library.LoadLevel(record);
-        }
-        catch (MidiLoadException e)
-        {
-            Log.Warning("My songs: " + e.Message);
-            OnDownloadSongError?.Invoke(e.Message);
-            yield break;
-        }
-
-        request.noteData = level.noteData;
-        request.playbackData = level.playbackData;
-        request.BPM = level.BPM;
-        request.tickPerQuarterNote = level.tickPerQuarterNote;
-        request.denominator = level.denominator;
-        request.songData = record.song;
-        OnDownloadSongProgress?.Invoke(1f);
-        OnSongParsed?.Invoke(true, request);
     }
 
     private void OnProgress(float progress) => OnDownloadSongProgress?.Invoke(progress);

@@ -28,7 +28,8 @@ public sealed class MySongMenuPopup : SSController
     {
         view = menuView;
         menuView.close.clicked += OnKeyBack;
-        menuView.play.clicked += () => Then(static s => MySongPlay.Play(s.song));
+        menuView.play.clicked += () => Then(static s => MySongsScenes.Shown()?.Play(s));
+        menuView.practice.clicked += () => Then(static s => PracticePopup.Open(s.song));
         menuView.tune.clicked += () => Then(static s => SceneManager.Instance.OpenPopup(MySongsScenes.PartPicker, s));
         menuView.rename.clicked += () => Then(static s => SceneManager.Instance.OpenPopup(MySongsScenes.Rename, s));
         menuView.remove.clicked += () => Then(AskToRemove);

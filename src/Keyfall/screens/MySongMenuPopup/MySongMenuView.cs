@@ -5,7 +5,7 @@ using Vantor.Engine.UI;
 
 namespace Vantor.Keyfall;
 
-/// <summary>What can be done with one of the player's songs: its title and what it is made of, then play, choose its tune, rename, remove.</summary>
+/// <summary>What can be done with one of the player's songs: its title and what it is made of, then play, practise, choose its tune, rename, remove.</summary>
 public sealed class MySongMenuView
 {
     public UiRect panel = null!;
@@ -14,6 +14,7 @@ public sealed class MySongMenuView
     public TextLabel source = null!;
     public TextLabel detail = null!;
     public Button play = null!;
+    public Button practice = null!;
     public Button tune = null!;
     public Button rename = null!;
     public Button remove = null!;
@@ -29,6 +30,7 @@ public sealed class MySongMenuView
         v.detail = v.panel.Label(Theme.BodySoft with { overflow = TextOverflow.Shrink }, string.Empty, "detail").Size(740f, 64f);
         v.panel.Group("gap").Size(10f, 12f);
         v.play = v.panel.TextButton(Theme.Primary, "mysongs_play", "play").Size(620f, Theme.Primary.height);
+        v.practice = v.panel.TextButton(Theme.Secondary, "practice_title", "practice").Size(620f, Theme.Primary.height);
         v.tune = v.panel.TextButton(Theme.Secondary, "mysongs_choose_tune", "tune").Size(620f, Theme.Primary.height);
         v.rename = v.panel.TextButton(Theme.Secondary, "mysongs_rename", "rename").Size(620f, Theme.Primary.height);
         v.remove = v.panel.TextButton(Theme.Danger, "mysongs_remove", "remove").Size(620f, Theme.Primary.height);

@@ -35,7 +35,7 @@ internal sealed class MySongsAdapter : IListAdapter
             UiRect slot = record.Group("slot " + (i + 1)).Size(46f, 46f);
             unlit[i] = Icons.Star(slot, 44f, lit: false, name: "unlit").Anchor(Anchor.Center).gameObject;
             stars[i] = Icons.Star(slot, 44f, lit: true, name: "star").Anchor(Anchor.Center).gameObject;
-            crowns[i] = Icons.Star(slot, 44f, lit: true, name: "crown").Anchor(Anchor.Center).gameObject;
+            crowns[i] = Icons.Crown(slot, 44f).Anchor(Anchor.Center).gameObject;
         }
 
         Button more = row.Button(Theme.Icon, "⋯", "more").Anchor(Anchor.Right, 24f).Size(88f, 88f);

@@ -20,6 +20,7 @@ public sealed class MySongsUI : SSController
     private string? selectAfterRefresh;
     private readonly Queue<string> waiting = new();
     private readonly List<string> refusals = new();
+    private readonly SongClickGate gate = new();
 
     /// <summary>Makes My songs' view and its controller on <paramref name="root"/>.</summary>
     public static void Build(GameObject root) => Create(root);
@@ -57,6 +58,7 @@ public sealed class MySongsUI : SSController
     {
         base.OnEnableFS();
         RewardKit.MenuBars(false);
+        gate.Open();
         Refresh();
         view?.list.Focus(visible: false);
         if (pendingImport is { } path)
@@ -165,9 +167,11 @@ public sealed class MySongsUI : SSController
     /// <summary>Plays the song in row <paramref name="index"/> as any song is played: a life, then the game.</summary>
     public void Play(int index)
     {
-        if (RecordAt(index) is not { } record) return;
-        MySongPlay.Play(record.song);
+        if (RecordAt(index) is { } record) Play(record);
     }
+
+    /// <summary>Plays one of the player's songs; a second choice before the screen shows again is ignored.</summary>
+    public void Play(MySongRecord record) => SongItemHandlers.Play(record.song, gate);
 
     /// <summary>Opens what can be done with the song in row <paramref name="index"/>.</summary>
     public void ShowMenu(int index)

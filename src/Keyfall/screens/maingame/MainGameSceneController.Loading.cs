@@ -21,6 +21,8 @@ public sealed partial class MainGameSceneController
         // The board keeps the last song's tiles: a replay of the same song (same store id and version) needs no loading.
         if (gamelogic.CachedLevelData?.songData is { } cached && IsSameSong(cached, song) && gamelogic.listTilesData is { Count: > 0 })
         {
+            // The board's level is the one asked for now, practised or not.
+            gamelogic.CachedLevelData.practice = levelData.practice;
             levelData = gamelogic.CachedLevelData;
             StartNewGame();
             return;
@@ -63,7 +65,8 @@ public sealed partial class MainGameSceneController
     /// <summary>One of the player's own songs: its level is arranged from its stored copy, then prepared like any other.</summary>
     private void LoadMySong(SongDataModel song)
     {
-        MySongLibrary library = MySongLibrary.Load();
+        // The game's one library: a second copy read here would write its own older list over later changes.
+        MySongLibrary library = MySongs.Library;
         MySongRecord? record = library.Find(song.storeID);
         if (record is null)
         {

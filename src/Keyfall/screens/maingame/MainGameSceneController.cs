@@ -45,6 +45,11 @@ public sealed partial class MainGameSceneController : SSController
     /// <summary>Shown after a paid continue until the touch that starts the board again.</summary>
     public GameObject? continueHint;
 
+    /// <summary>"Practice · 75%" over the board during a practice run.</summary>
+    public GameObject? practiceBadge;
+
+    public TextLabel? practiceText;
+
     /// <summary>Whether the run under way took a life (a run in theme mode plays the song itself and takes none).</summary>
     public bool lifeSpent;
 
@@ -70,6 +75,8 @@ public sealed partial class MainGameSceneController : SSController
         c.backButton = view.back;
         c.retryButton = view.retry;
         c.continueHint = view.continueHint;
+        c.practiceBadge = view.practiceBadge;
+        c.practiceText = view.practiceText;
         c.gp1 = view.hudTop.gameObject;
         c.gp2 = view.themed;
         c.listToDisable.Add(view.cover);
@@ -87,6 +94,7 @@ public sealed partial class MainGameSceneController : SSController
         currentState = UIState.Initialized;
         RefreshUI();
         continueHint?.SetActive(false);
+        practiceBadge?.SetActive(false);
         levelLoader?.gameObject.SetActive(true);
         LoadLevel();
         Scheduler.Main.Kill(hideTask);
@@ -228,7 +236,11 @@ public sealed partial class MainGameSceneController : SSController
     public void StartNewGame()
     {
         if (currentState == UIState.TransitioningToGamePlay || gamelogic is null) return;
-        lifeSpent = !GameplayLinks.IsThemeMode();
+        // Practice spends no life.
+        PracticeOptions? practice = levelData?.practice;
+        lifeSpent = !GameplayLinks.IsThemeMode() && practice is null;
+        practiceBadge?.SetActive(practice is not null);
+        if (practice is not null && practiceText is not null) practiceText.text = UiText.Format("practice_badge", practice.SpeedText);
         if (lifeSpent) LivesManager.Instance.ReduceLife();
         RunLinks.LogLevelStarted(levelData?.songData?.name ?? string.Empty);
         currentState = UIState.TransitioningToGamePlay;
@@ -238,11 +250,11 @@ public sealed partial class MainGameSceneController : SSController
         levelLoader?.gameObject.SetActive(false);
     }
 
-    /// <summary>A lost run: the continue offer while one is allowed (never while listening), else the result.</summary>
+    /// <summary>A lost run: the continue offer while one is allowed (never while listening or practising), else the result.</summary>
     public void OnGameOver()
     {
         if (gamelogic is null) return;
-        if (!gamelogic.isListenThisSong && gamelogic.CanContinue())
+        if (!gamelogic.isListenThisSong && levelData?.practice is null && gamelogic.CanContinue())
         {
             SceneManager.Instance.OpenPopup(Scenes.ContinuePopup, this);
             return;

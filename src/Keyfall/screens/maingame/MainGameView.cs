@@ -22,6 +22,8 @@ public sealed class MainGameView
     public Button retry = null!;
     public GameObject continueHint = null!;
     public GameObject cover = null!;
+    public GameObject practiceBadge = null!;
+    public TextLabel practiceText = null!;
 
     /// <summary>The board's layout in theme mode (the theme's picture behind the lanes).</summary>
     public GameObject? themed;
@@ -41,6 +43,12 @@ public sealed class MainGameView
         hint.Rect().Text(Theme.Heading with { overflow = TextOverflow.Shrink }, "maingame_tap_to_continue", "text").Stretch(40f, 40f, 0f, 0f);
         hint.gameObject.SetActive(false);
         v.continueHint = hint.gameObject;
+
+        // A practice run says so at the top of the board, with its speed.
+        SpriteRenderer badge = hud.Panel(HintPill, "practice badge").Anchor(Anchor.Top, 250f).Size(520f, 84f);
+        v.practiceText = badge.Rect().Label(Theme.Body with { bold = true, color = Palette.Gold, overflow = TextOverflow.Shrink }, string.Empty, "text").Stretch(30f, 30f, 0f, 0f);
+        badge.gameObject.SetActive(false);
+        v.practiceBadge = badge.gameObject;
 
         // The loading card; the level loader lives on it, so hiding the loader hides the card.
         UiRect loading = hud.Group("level loader").Anchor(Anchor.Stretch);

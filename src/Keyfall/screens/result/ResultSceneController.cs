@@ -28,6 +28,7 @@ public sealed class ResultSceneController : SSController
     public TextLabel? lbScore;
     public TextLabel? lbHighScore;
     public AnimationPlayer? anmEffectMoveButton;
+    public LocalizedText? caption;
     public int score;
     public int star;
     public int crown;
@@ -48,6 +49,7 @@ public sealed class ResultSceneController : SSController
         c.lbScore = view.score;
         c.lbHighScore = view.highScore;
         c.anmEffectMoveButton = view.buttonBar;
+        c.caption = view.caption;
         c.replayButton = view.replay;
         view.replay.clicked += c.Replay;
         view.menu.clicked += c.Menu;
@@ -82,6 +84,12 @@ public sealed class ResultSceneController : SSController
     {
         MidiPlayer.Instance.ShouldPlay = true;
         animatorBestScoreEffect?.gameObject.SetActive(false);
+        caption?.Set("result_score");
+        if (GameManager.Instance.SessionData?.currentLevel is { practice: { } practice } level)
+        {
+            DisplayPracticeResult(level, practice);
+            return;
+        }
 
         int records = Counter.GetQuantity(Counter.KeyStar);
         score = Counter.GetQuantity(Counter.KeyScore);
@@ -143,6 +151,40 @@ public sealed class ResultSceneController : SSController
         manager.SaveAchievementValue();
         MessageBus.Annouce(gameDataChangedMessage);
         Scheduler.Main.Run(C_ShowSceneAnimation(IsNewBest ? 1.5f : 1f), "result buttons", owner: gameObject);
+    }
+
+    /// <summary>
+    /// A practice run: the tiles played count up under "Practice at 75%", with how far it went and the misses
+    /// let pass; nothing is recorded, no life was spent, and no song is unlocked.
+    /// </summary>
+    private void DisplayPracticeResult(LevelDataModel level, PracticeOptions practice)
+    {
+        score = Counter.GetQuantity(Counter.KeyScore);
+        star = crown = 0;
+        IsNewBest = false;
+        SongDataModel? song = level.songData;
+        if (songInfo is not null && song is not null)
+        {
+            songInfo.Model = song;
+            songInfo.RefreshView();
+        }
+        songInfo?.SetTitle(song?.name ?? string.Empty);
+        caption?.Set("practice_result_title", practice.SpeedText);
+        if (lbScore is not null)
+        {
+            TextLabel label = lbScore;
+            Tween.Count(gameObject, 0, score, 1f, label.SetNumber).SetDelay(0.25f).SetEase(Tween.DefaultEase);
+        }
+        KeyfallGamePlay? board = SSSceneManager.HasInstance && SSSceneManager.Instance.ControllerOf(Scenes.MainGame.GetName()) is MainGameSceneController game ? game.gamelogic : null;
+        int misses = board?.practiceMisses ?? 0;
+        int tiles = board?.listTilesData?.Count ?? 0;
+        if (lbHighScore is not null)
+        {
+            lbHighScore.text = board is { practiceComplete: true }
+                ? UiText.Format("practice_result_whole", misses.ToString(CultureInfo.InvariantCulture))
+                : UiText.Format("practice_result_part", (board?.numTileConsumed ?? 0).ToString(CultureInfo.InvariantCulture), tiles.ToString(CultureInfo.InvariantCulture), misses.ToString(CultureInfo.InvariantCulture));
+        }
+        Scheduler.Main.Run(C_ShowSceneAnimation(1f), "result buttons", owner: gameObject);
     }
 
     private static bool RunSpentLife() =>
@@ -213,13 +255,14 @@ public sealed class ResultSceneController : SSController
 
     // ----- the ways on -----
 
-    /// <summary>The same song again, if a life allows (else the lives popup); a second press is ignored.</summary>
+    /// <summary>The same song again, if a life allows (else the lives popup; practice needs none); a second press is ignored.</summary>
     public void Replay()
     {
         if (isNavigatingAway) return;
         RunLinks.LogClickItem("Try replay song in RESULT");
         LivesManager lives = LivesManager.Instance;
-        if (!lives.CanPlaySong())
+        bool practice = GameManager.Instance.SessionData?.currentLevel?.practice is not null;
+        if (!practice && !lives.CanPlaySong())
         {
             lives.SuggestRechargeLives();
             return;

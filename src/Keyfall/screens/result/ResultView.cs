@@ -20,6 +20,7 @@ public sealed class ResultView
 
     public SongItemView songInfo = null!;
     public TextLabel score = null!;
+    public LocalizedText caption = null!;
     public TextLabel highScore = null!;
     public Animator newBest = null!;
     public AnimationPlayer buttonBar = null!;
@@ -48,7 +49,8 @@ public sealed class ResultView
         v.songInfo.Rect().Anchor(Anchor.Top).Offset(0f, -110f).Size(980f, SongItemLayout.RowHeight);
 
         UiRect middle = page.Group("result").Anchor(Anchor.Center).Offset(0f, 240f).Size(1000f, 700f);
-        middle.Text(Theme.Heading with { color = Palette.TextMuted }, "result_score", "caption").Anchor(Anchor.Top).Offset(0f, -20f).Size(800f, 70f);
+        v.caption = middle.Text(Theme.Heading with { color = Palette.TextMuted, overflow = TextOverflow.Shrink }, "result_score", "caption").Anchor(Anchor.Top).Offset(0f, -20f).Size(800f, 70f)
+            .gameObject.GetComponent<LocalizedText>()!;
         v.score = middle.Label(ScoreText, "0", "score").Anchor(Anchor.Center).Offset(0f, 40f).Size(960f, 300f);
         v.highScore = middle.Label(Theme.Heading with { color = Palette.TextSoft, overflow = TextOverflow.Shrink }, string.Empty, "best")
             .Anchor(Anchor.Bottom).Offset(0f, 90f).Size(900f, 80f);

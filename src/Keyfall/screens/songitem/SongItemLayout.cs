@@ -7,8 +7,8 @@ namespace Vantor.Keyfall;
 
 /// <summary>
 /// The song item's look: a row as wide as its list, with the position and the difficulty marks on the left,
-/// the title and author, the favourite heart and the best stars or crowns, and on the right the play button
-/// (unlocked) or the price and the video button with the stars still missing (locked).
+/// the title and author, the favourite heart and the best stars or crowns, the song's ranking and practice, and on the right the
+/// play button (unlocked) or the price and the video button with the stars still missing (locked).
 /// </summary>
 public static class SongItemLayout
 {
@@ -132,6 +132,9 @@ public static class SongItemLayout
         Button ranking = unlocked.Button(RankingStyle, string.Empty, "ranking").Anchor(Anchor.BottomRight).Offset(-RightColumn - 190f, 28f).Size(72f, 72f);
         RankingBars(ranking.Rect());
         ranking.clicked += item.ShowLevelRanking;
+        Button practice = unlocked.Button(RankingStyle, string.Empty, "practice").Anchor(Anchor.BottomRight).Offset(-RightColumn - 272f, 28f).Size(72f, 72f);
+        Icons.Metronome(practice.Rect(), 46f).Anchor(Anchor.Center);
+        practice.clicked += item.ShowPractice;
 
         // Locked: the stars still missing, and the price or the video.
         UiRect locked = row.Group("locked").Anchor(Anchor.Stretch);

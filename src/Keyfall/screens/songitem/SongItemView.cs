@@ -233,6 +233,12 @@ public sealed class SongItemView : Component, IListRow
         Log.Info(" da xem het");
     }
 
+    /// <summary>The song as practice: its speed and whether misses end the run, then the game.</summary>
+    public void ShowPractice()
+    {
+        if (model is not null) PracticePopup.Open(model);
+    }
+
     /// <summary>The song's ranking: the player's best runs of it.</summary>
     public void ShowLevelRanking()
     {

@@ -93,6 +93,26 @@ public static class Icons
         return icon;
     }
 
+    /// <summary>A metronome, the sign of practice: a triangular body, its pendulum swung to one side, and a base.</summary>
+    public static UiRect Metronome(UiRect parent, float size, Color? color = null, string name = "metronome")
+    {
+        UiRect icon = Ui.Node(name, parent.transform).Size(size, size);
+        Color c = color ?? Palette.TextSoft;
+        SpriteRenderer body = Part(icon, "body", size * 0.9f, size * 0.9f, c, c.Darker(0.3f));
+        body.starPoints = 3;
+        body.starInner = 0.5f;
+        body.Rect().Offset(0f, -size * 0.02f);
+        SpriteRenderer pendulum = Part(icon, "pendulum", size * 0.09f, size * 0.72f, Palette.Ink, null);
+        pendulum.cornerRadius = size * 0.04f;
+        pendulum.transform.localRotation = -24f;
+        pendulum.Rect().Offset(size * 0.07f, size * 0.06f);
+        Part(icon, "weight", size * 0.2f, size * 0.14f, Palette.Gold, null, ellipse: true).Rect().Offset(size * 0.13f, size * 0.22f);
+        SpriteRenderer foot = Part(icon, "base", size * 0.86f, size * 0.1f, c.Darker(0.3f), null);
+        foot.cornerRadius = size * 0.04f;
+        foot.Rect().Offset(0f, -size * 0.4f);
+        return icon;
+    }
+
     /// <summary>A padlock: a shackle over a rounded body with a keyhole.</summary>
     public static UiRect Lock(UiRect parent, float size, Color? color = null, string name = "lock")
     {

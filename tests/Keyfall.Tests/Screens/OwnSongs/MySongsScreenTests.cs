@@ -203,29 +203,13 @@ public sealed class MySongsScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_song_plays_from_its_row_as_the_sessions_level_and_the_level_comes_from_its_stored_copy()
+    public void A_song_plays_from_its_row_as_the_sessions_level()
     {
         AddAir();
         _rig.Ui.Click("play");
         _rig.Ui.StepUntil(() => _rig.Navigation.CurrentScene == Scenes.MainGame);
         LevelDataModel asked = GameManager.Instance.SessionData!.currentLevel!;
         Assert.Equal(MySongs.Library.Songs[0].song.storeID, asked.songData!.storeID);
-
-        var loader = new Vantor.Engine.Core.GameObject("loader").AddComponent<LevelLoader>();
-        LevelDataModel? parsed = null;
-        bool complete = false;
-        loader.OnSongParsed += (ok, level) => (complete, parsed) = (ok, level);
-        loader.DownLoadAndCacheSongData(asked.songData);
-        _rig.Host.Step(2);
-        Assert.True(complete);
-        Assert.Equal(MySongs.Library.Songs[0].tiles, parsed!.noteData!.Count);
-        Assert.NotEmpty(parsed.playbackData!);
-
-        string? error = null;
-        loader.OnDownloadSongError += e => error = e;
-        loader.DownLoadAndCacheSongData(new SongDataModel { storeID = "my_0000000000000000", name = "Gone" });
-        _rig.Host.Step(2);
-        Assert.Equal(UiText.Format("mysongs_missing", "Gone"), error);
     }
 
     [Fact]
