@@ -109,7 +109,7 @@ public static class BoardSceneBuilder
         GameObject diamondsObj = SceneKit.Node("diamond_effect", parent, BoardLayers.Hud, Vector3.Zero);
         DiamondEffectController diamonds = diamondsObj.AddComponent<DiamondEffectController>();
         BoardHud.Build(top, gameplay, diamonds);
-        SaveProblemNotice.Build(top.transform, BoardLayers.Hud, new Vector3(BoardCameraFit.BoardWidth * 0.5f, -370f, 0f), 2f, 90);
+        SaveProblemNotice.Build(hud.rect, 300f);
         gameplay.tilesContainer = IntroBoard(top.transform, gameplay);
 
         BoardCameraFit fit = controllerObj.AddComponent<BoardCameraFit>();

@@ -1,14 +1,15 @@
-using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.IO;
 using Vantor.Engine.Rendering;
+using Vantor.Engine.Text;
+using Vantor.Engine.UI;
 
 namespace Vantor.Keyfall;
 
 /// <summary>
 /// Tells the player on screen, for as long as it lasts, that progress cannot be saved: why, and where.
-/// It reads <see cref="SaveStatus"/> and redraws only when that changes; the scenes of the start-up
-/// screen and the board each carry one.
+/// It reads <see cref="SaveStatus"/> and redraws only when that changes; the start-up screens and the
+/// board each carry one, a pill at the top of their UI.
 /// </summary>
 public sealed class SaveProblemNotice : Component
 {
@@ -21,25 +22,27 @@ public sealed class SaveProblemNotice : Component
 
     private int shownVersion = -1;
 
+    private static readonly PanelStyle Pill = new() { color = Color.FromHex("#3B0A14E6"), gradientBottom = Color.FromHex("#24060CF0"), cornerRadius = 36f, blocksPointers = false };
+    private static readonly LabelStyle HeadlineText = new() { fontSize = 40f, bold = true, color = Color.FromHex("#FFB4B4"), overflow = TextOverflow.Shrink };
+    private static readonly LabelStyle WhereText = new() { fontSize = 30f, color = Color.FromHex("#F3D6D6"), overflow = TextOverflow.Shrink };
+
     /// <summary>Whether the notice is up.</summary>
     public bool IsShown => panel != null && panel.activeSelf;
 
     /// <summary>
-    /// Builds the notice centred at <paramref name="at"/> under <paramref name="parent"/>, on
-    /// <paramref name="layer"/>; <paramref name="unit"/> scales it to the scene's units (1 = game pixels).
+    /// Builds the notice at the top of <paramref name="parent"/> (a UI root's rectangle or a part of one),
+    /// <paramref name="fromTop"/> units below its top edge; with no parent it gets a UI root of its own.
     /// </summary>
-    public static SaveProblemNotice Build(Transform? parent, int layer, Vector3 at, float unit, int order)
+    public static SaveProblemNotice Build(UiRect? parent, float fromTop = 100f)
     {
-        GameObject obj = SceneKit.Node("save_problem_notice", parent, layer, at);
-        SaveProblemNotice notice = obj.AddComponent<SaveProblemNotice>();
-        GameObject panel = SceneKit.Node("panel", obj.transform, layer, Vector3.Zero);
-        SceneKit.Sprite(panel.transform, "pill", layer, Vector3.Zero, new Vector2(500f, 64f) * unit, new Vector2(0.5f, 0.5f),
-            Color.FromHex("#3B0A14E6"), Color.FromHex("#24060CF0"), 18f * unit, order);
-        notice.headline = SceneKit.Label(panel.transform, "headline", layer, new Vector3(0f, 12f * unit, 0f), string.Empty,
-            20f * unit, Color.FromHex("#FFB4B4"), bold: true, order: order + 1);
-        notice.where = SceneKit.Label(panel.transform, "where", layer, new Vector3(0f, -14f * unit, 0f), string.Empty,
-            15f * unit, Color.FromHex("#F3D6D6"), order: order + 1);
-        notice.panel = panel;
+        parent ??= Ui.Root("save problem notice UI").rect;
+        UiRect holder = parent.Group("save_problem_notice").Anchor(Anchor.Top).Offset(0f, -fromTop).Size(1000f, 128f);
+        SaveProblemNotice notice = holder.gameObject.AddComponent<SaveProblemNotice>();
+        SpriteRenderer pill = holder.Panel(Pill, "panel").Anchor(Anchor.Stretch);
+        UiRect p = pill.Rect();
+        notice.headline = p.Label(HeadlineText, string.Empty, "headline").Stretch(36f, 36f, 12f, 62f);
+        notice.where = p.Label(WhereText, string.Empty, "where").Stretch(36f, 36f, 70f, 12f);
+        notice.panel = pill.gameObject;
         notice.Refresh();
         return notice;
     }

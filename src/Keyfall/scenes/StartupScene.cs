@@ -35,7 +35,7 @@ public static class StartupScene
             .Anchor(Anchor.Center).Offset(0f, 356f).Size(1000f, 80f);
 
         StartupSongPicker.Build(root.rect, 28f);
-        SaveProblemNotice.Build(sceneRoot.transform, 0, new Vector3(0f, 430f, 0f), 1f, 60);
+        SaveProblemNotice.Build(root.rect);
         sceneRoot.AddComponent<StartupController>();
     }
 }

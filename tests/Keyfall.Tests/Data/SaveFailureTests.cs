@@ -33,7 +33,7 @@ public sealed class SaveFailureTests : IDisposable
     public void A_save_that_fails_is_a_value_said_once_on_screen_and_in_the_log(Exception failure, string reason)
     {
         using DataScope data = new DataScope(folder).Start();
-        SaveProblemNotice notice = SaveProblemNotice.Build(null, 0, System.Numerics.Vector3.Zero, 1f, 0);
+        SaveProblemNotice notice = SaveProblemNotice.Build(null);
         int announced = 0;
         MessageBus.Instance.Subscribe(MessageBusType.SaveFailed, _ => announced++);
         data.Host.Step();
