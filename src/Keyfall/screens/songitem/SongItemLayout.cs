@@ -105,7 +105,10 @@ public static class SongItemLayout
 
         float textRight = actions ? RightColumn + 100f : 250f;
         item.lbSongTitle = row.Label(TitleText, string.Empty, "title").Stretch(124f, textRight, 36f, 108f);
-        item.lbAuthor = row.Label(AuthorText, string.Empty, "author").Stretch(124f, textRight + (actions ? 170f : 0f), 118f, 38f);
+        // The author shares its line with the practice and ranking buttons: it gets smaller before it loses its end.
+        item.lbAuthor = row.Label(AuthorText, string.Empty, "author").Stretch(124f, textRight + (actions ? 254f : 0f), 118f, 38f);
+        item.lbAuthor.overflow = TextOverflow.Shrink;
+        item.lbAuthor.minFontSize = 26f;
 
         // The record: three stars, or three crowns once a crown is won.
         UiRect record = row.Row(8f, LayoutAlign.Center, "record").Anchor(actions ? Anchor.BottomRight : Anchor.Right)
