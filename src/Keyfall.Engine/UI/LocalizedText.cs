@@ -30,13 +30,18 @@ public sealed class LocalizedText : Component
         Apply();
     }
 
-    protected override void OnEnable()
-    {
-        UiText.changed += Apply;
-        Apply();
-    }
+    // Subscribed for the component's life, not each showing: a list that shows and hides rows as it
+    // scrolls would otherwise make a new delegate list every time.
+    protected override void Awake() => UiText.changed += OnLanguageChanged;
 
-    protected override void OnDisable() => UiText.changed -= Apply;
+    protected override void OnDestroy() => UiText.changed -= OnLanguageChanged;
+
+    protected override void OnEnable() => Apply();
+
+    private void OnLanguageChanged()
+    {
+        if (isActiveAndEnabled) Apply();
+    }
 
     private void Apply()
     {

@@ -201,6 +201,7 @@ public class SongListTests
         rig.Ui.Type("fur elise");
         Assert.Equal(new[] { "fur_elise" }, Shown(panel));
         rig.Ui.Press(Key.Backspace);
+        Assert.Equal("fur elis", panel.search.text);
         rig.Ui.Type("xq");
         Assert.Empty(Shown(panel));
         Assert.True(panel.empty!.gameObject.activeSelf);

@@ -64,11 +64,15 @@ public static class SongItemLayout
     public static Color DifficultyColor(int difficulty) => difficulty switch
     {
         <= 1 => Palette.Success,
-        2 => Color.FromHex("#A3E635"),
+        2 => s_lime,
         3 => Palette.Gold,
-        4 => Color.FromHex("#FB923C"),
+        4 => s_orange,
         _ => Palette.Danger,
     };
+
+    // Parsed once: rows bound as a list scrolls ask for these colours again and again.
+    private static readonly Color s_lime = Color.FromHex("#A3E635");
+    private static readonly Color s_orange = Color.FromHex("#FB923C");
 
     /// <summary>
     /// Makes a song item under <paramref name="parent"/>. Without <paramref name="actions"/> it only shows the

@@ -99,7 +99,7 @@ public sealed class SongItemView : Component, IListRow
         if (model is null) return;
         if (lbAuthor is not null) lbAuthor.text = model.author ?? string.Empty;
         if (lbSongTitle is not null) lbSongTitle.text = model.name ?? string.Empty;
-        if (lbIndex is not null) lbIndex.text = index.ToString(CultureInfo.InvariantCulture);
+        if (lbIndex is not null) lbIndex.text = SongItemTexts.Number(index);
         ShowDifficulty(model.difficulty);
 
         bool unlocked = SongUnlocking.IsUnlocked(model);
@@ -108,7 +108,7 @@ public sealed class SongItemView : Component, IListRow
         if (!unlocked)
         {
             if (lblDeficientStar is not null) lblDeficientStar.text = SongUnlocking.MissingStarsText(model);
-            if (priceRuby is not null) priceRuby.text = "x " + model.pricePrimary.ToString(CultureInfo.InvariantCulture);
+            if (priceRuby is not null) priceRuby.text = SongItemTexts.Price(model.pricePrimary);
             bool video = SongUnlocking.IsVideoSong(model);
             showbtnvideo?.SetActive(video);
             showbtnlock?.SetActive(!video);

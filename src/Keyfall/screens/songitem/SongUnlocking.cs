@@ -47,7 +47,7 @@ public static class SongUnlocking
     {
         if (song.starsToUnlock < 0 || IsVideoSong(song)) return string.Empty;
         int missing = song.starsToUnlock - ProfileHelper.Instance.TotalStars;
-        return missing.ToString(CultureInfo.InvariantCulture) + UiText.Get("deficientstarunlocksongs");
+        return SongItemTexts.MissingStars(missing);
     }
 
     public static bool CanAfford(SongDataModel song) => ProfileHelper.Instance.CurrentDiamond >= song.pricePrimary;
