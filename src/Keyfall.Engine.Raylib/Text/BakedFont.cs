@@ -47,7 +47,7 @@ internal sealed class BakedFont : IDisposable
         {
             int c = codepoints[i];
             if (c < 0x20 || _baked.Contains(c)) continue;
-            if (_wanted.Add(c) || !_loaded) _pending = true;
+            if (Want(c) || !_loaded) _pending = true;
             all = false;
         }
         return all;
@@ -57,8 +57,19 @@ internal sealed class BakedFont : IDisposable
     public bool Require(int codepoint)
     {
         if (codepoint < 0x20 || _baked.Contains(codepoint)) return true;
-        if (_wanted.Add(codepoint) || !_loaded) _pending = true;
+        if (Want(codepoint) || !_loaded) _pending = true;
         return false;
+    }
+
+    // A letter of a small script brings the whole script with it.
+    private bool Want(int codepoint)
+    {
+        if (!_wanted.Add(codepoint)) return false;
+        if (GlyphSet.BlockOf(codepoint, out int first, out int last))
+        {
+            for (int c = first; c <= last; c++) _wanted.Add(c);
+        }
+        return true;
     }
 
     /// <summary>True when a label asked for a glyph that is not in the atlas yet.</summary>
