@@ -63,10 +63,14 @@ public static class ScreenGallery
         Register("splash-failed", "the splash screen when a packaged resource is damaged (its message and retry)", static () =>
             SceneManager.Instance.OpenScene(Scenes.SplashScreen, SplashScreenController.Preview.Failed));
         Register("home", "the home screen, as the program opens on it (on the data folder given)", SplashScreenController.EnterHome);
-        Register("song-list", "the song list with its locked and unlocked songs", static () =>
+        Register("song-list", "the song list with its locked and unlocked songs, the tenth highlighted", static () =>
         {
             SplashScreenController.EnterHome();
             SceneManager.Instance.OpenScene(Scenes.SongList);
+            Vantor.Engine.Scheduling.Scheduler.Main.RunDelayed(1f, static () =>
+            {
+                if (SSSceneManager.Instance.ControllerOf(Scenes.SongList.GetName()) is SongListSceneController { viewSongList.panel: { } panel }) panel.list.Select(9, immediate: true);
+            }, realTime: true);
         });
         Register("theme-board", "a song playing itself on the sunset theme (theme mode)", static () =>
         {

@@ -185,7 +185,8 @@ public sealed class HomeView
         ScrollList list = area.List(rows, Theme.List, "songs").Anchor(Anchor.Stretch);
         list.rowHeight = SongItemLayout.RowHeight;
         list.spacing = 18f;
-        list.paddingTop = 6f;
+        // Room above the first row for its hot or new banner.
+        list.paddingTop = 26f;
         list.paddingBottom = 24f;
         return list;
     }

@@ -54,7 +54,8 @@ public static class SongListLayout
         panel.list = body.List(panel.rows, Theme.List, "songs").Anchor(Anchor.Stretch);
         panel.list.rowHeight = SongItemLayout.RowHeight;
         panel.list.spacing = 18f;
-        panel.list.paddingTop = 8f;
+        // Room above the first row for its hot or new banner.
+        panel.list.paddingTop = 26f;
         panel.list.paddingBottom = 40f;
         panel.empty = body.Label(Theme.Paragraph with { overflow = TextOverflow.Shrink }, string.Empty, "empty").Anchor(Anchor.Top, 80f).Size(860f, 200f);
         panel.empty.gameObject.SetActive(false);

@@ -14,6 +14,7 @@ public sealed class ThemeSceneController : SSController
     private ThemeView? view;
     private readonly List<SongDataModel> songs = new(64);
     private int songIndex;
+    private bool songChosen;
 
     public ThemeView? View => view;
 
@@ -108,7 +109,8 @@ public sealed class ThemeSceneController : SSController
         }
         string? last = game.SessionData?.lastLevel?.songData?.storeID ?? game.GameData?.lastPlaySongID;
         int found = last is null ? -1 : songs.FindIndex(s => s.storeID == last);
-        if (ChosenSong is not { } current || !songs.Contains(current)) songIndex = Math.Max(0, found);
+        // The last song played, until the player chooses another here.
+        if (!songChosen || ChosenSong is null) songIndex = Math.Max(0, found);
         ShowSong();
     }
 
@@ -116,6 +118,7 @@ public sealed class ThemeSceneController : SSController
     {
         if (songs.Count == 0) return;
         songIndex = ((songIndex + step) % songs.Count + songs.Count) % songs.Count;
+        songChosen = true;
         ShowSong();
     }
 
