@@ -81,6 +81,8 @@ public static class ScreenGallery
             GameManager.Instance.SessionData!.currentLevel = new LevelDataModel { songData = song };
             SceneManager.Instance.OpenScene(Scenes.MainGame);
         });
+        Register("bands", "the home screen's band panel: the cards of the bands", static () => OpenBands(-1));
+        Register("band-songs", "the home screen's band panel on the first band's songs", static () => OpenBands(0));
         Register("themes", "the theme picker over the home screen's data", static () =>
         {
             SplashScreenController.EnterHome();
@@ -93,6 +95,17 @@ public static class ScreenGallery
     {
         SSSceneManager.Instance.LoadMenu(Scenes.MainMenu.GetName(), null, null, null);
         SceneManager.Instance.OpenScene(Scenes.SettingUI, tab);
+    }
+
+    private static void OpenBands(int band)
+    {
+        SplashScreenController.EnterHome();
+        Vantor.Engine.Scheduling.Scheduler.Main.RunDelayed(1f, () =>
+        {
+            if (SSSceneManager.Instance.ControllerOf(Scenes.HomeUI.GetName()) is not HomeSceneController home) return;
+            home.OpenBands();
+            if (band >= 0) home.bandPanel?.clickBand(band);
+        }, realTime: true);
     }
 
     public static void Register(string name, string about, Action open) => s_entries[name] = (about, open);

@@ -81,7 +81,6 @@ public static class BandPanelView
         Button card = grid.Button(CardStyle, string.Empty, "band " + i);
         UiRect r = card.Rect();
         SpriteRenderer picture = r.Shape(Color.White, Theme.RadiusMedium, name: "imgBand").Anchor(Anchor.Stretch);
-        r.Shape(Color.White.WithAlpha(0.12f), ellipse: true, name: "shine").Anchor(Anchor.TopRight).Offset(90f, 90f).Size(320f, 320f);
         TabIcons.Note(r, 110f, Color.White.WithAlpha(0.28f)).Anchor(Anchor.Right, 34f).Offset(-34f, 16f);
         c.imgBand[i] = picture;
         c.textBand[i] = r.Label(Theme.Heading with { alignment = TextAlign.Left, outline = Palette.Shadow, overflow = TextOverflow.Shrink }, string.Empty, "textBand")
