@@ -34,7 +34,10 @@ internal sealed unsafe partial class X11ButtonWatcher : IDisposable
         {
             IntPtr display = XOpenDisplay(null);
             if (display == IntPtr.Zero) return null;
-            int major = 2, minor = 0;
+            // Version 2.1 or later: a 2.0 client gets no raw events while another client (the window, which
+            // the server grabs the pointer for between a press and its release) holds a grab, so every
+            // release would be lost.
+            int major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
                 _ = XCloseDisplay(display);

@@ -32,6 +32,8 @@ public class ContinueOfferTests
     [InlineData(500, 57, 1, 20, "supportive", "Just 8 tiles to the next reward!", 2, 0)]
     // With three stars the next reward is the first crown.
     [InlineData(500, 57, 3, 45, "supportive", "Just 11 tiles to the next reward!", 0, 1)]
+    // A run that scored nothing, on a song with no best yet, is told nothing.
+    [InlineData(0, 0, 0, 0, null, null, 0, 0)]
     // Past five records nothing is said.
     [InlineData(5000, 300, 6, 140, null, null, 0, 0)]
     public void The_offer_says_what_is_within_reach(int best, int score, int stars, int tilesPlayed, string? label, string? text, int starsLit, int crownsLit)

@@ -88,8 +88,9 @@ public sealed class ContinuePopUpController : SSController
                 starView?.SetVisible(true, 0f);
             }
         }
-        else
+        else if (score >= 1)
         {
+            // A best of nothing is no best to praise: a run that scored nothing gets no message.
             Show(lbEncourageMessage, Message("pu_continue_encourage3", score, "pu_continue_encourage4"));
         }
     }

@@ -84,6 +84,8 @@ public static class RunGallery
         GameManager.Instance.SessionData!.currentLevel = new LevelDataModel { songData = Song("twinkle_twinkle") };
         Counter.Count(Counter.KeyScore, 530);
         Counter.Count(Counter.KeyStar, 4);
+        // The main menu's top bar stands over the result screen, as in the game.
+        SceneManager.Instance.LoadMenu();
         SceneManager.Instance.OpenScene(Scenes.ResultUI);
     }
 

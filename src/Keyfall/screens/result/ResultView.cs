@@ -42,13 +42,14 @@ public sealed class ResultView
         for (int i = 0; i < 4; i++)
         {
             float k = 1f - i * 0.2f;
-            page.Shape(Palette.Violet.WithAlpha(0.05f), ellipse: true, name: "glow").Anchor(Anchor.Center).Offset(0f, 280f).Size(1150f * k, 900f * k);
+            page.Shape(Palette.Violet.WithAlpha(0.05f), ellipse: true, name: "glow").Anchor(Anchor.Center).Offset(0f, 210f).Size(1150f * k, 900f * k);
         }
 
         v.songInfo = SongItemLayout.Build(page, actions: false, "song");
-        v.songInfo.Rect().Anchor(Anchor.Top).Offset(0f, -110f).Size(980f, SongItemLayout.RowHeight);
+        // Below the main menu's top bar, which the result screen shows.
+        v.songInfo.Rect().Anchor(Anchor.Top).Offset(0f, -215f).Size(980f, SongItemLayout.RowHeight);
 
-        UiRect middle = page.Group("result").Anchor(Anchor.Center).Offset(0f, 240f).Size(1000f, 700f);
+        UiRect middle = page.Group("result").Anchor(Anchor.Center).Offset(0f, 170f).Size(1000f, 700f);
         v.caption = middle.Text(Theme.Heading with { color = Palette.TextMuted, overflow = TextOverflow.Shrink }, "result_score", "caption").Anchor(Anchor.Top).Offset(0f, -20f).Size(800f, 70f)
             .gameObject.GetComponent<LocalizedText>()!;
         v.score = middle.Label(ScoreText, "0", "score").Anchor(Anchor.Center).Offset(0f, 40f).Size(960f, 300f);
