@@ -66,6 +66,11 @@ public class ThemeTests
                 Assert.Equal(UiText.Get("theme_2"), InPicker<TextLabel>("header/theme in use").text);
                 Assert.Equal(2, InPicker<changeSprite>("background").Shown);
 
+                // The tabs are away here, and so are their number keys.
+                rig.Ui.Press(Vantor.Engine.Input.Key.Digit2);
+                rig.Settle();
+                Assert.Equal(Scenes.Theme, rig.Navigation.CurrentScene);
+
                 // Another locked theme is still locked; back leaves theme mode.
                 rig.Ui.Click(InPicker<Button>("themes/theme 5"));
                 rig.Host.Step(2);

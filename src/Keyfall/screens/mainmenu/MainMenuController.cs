@@ -367,7 +367,8 @@ public sealed class MainMenuController : SSController, IMainMenu
 
     private void ReadTabKeys()
     {
-        if (currentState is not (MainMenuState.ShowAll or MainMenuState.ShowBottomBar)) return;
+        // The tabs answer only while they show (a screen may put the bar away, as the theme picker does).
+        if (currentState is not (MainMenuState.ShowAll or MainMenuState.ShowBottomBar) || bottomBar is not { activeSelf: true }) return;
         if (SSSceneManager.HasInstance && (SSSceneManager.Instance.PopupStack.Count > 0 || !SSSceneManager.Instance.IsIdle)) return;
         for (int i = 0; i < TabScenes.Length; i++)
         {
