@@ -31,6 +31,7 @@ public sealed class MySongMenuPopup : SSController
         menuView.play.clicked += () => Then(static s => MySongsScenes.Shown()?.Play(s));
         menuView.practice.clicked += () => Then(static s => PracticePopup.Open(s.song));
         menuView.tune.clicked += () => Then(static s => SceneManager.Instance.OpenPopup(MySongsScenes.PartPicker, s));
+        menuView.favorite.clicked += ToggleFavorite;
         menuView.rename.clicked += () => Then(static s => SceneManager.Instance.OpenPopup(MySongsScenes.Rename, s));
         menuView.remove.clicked += () => Then(AskToRemove);
         return this;
@@ -43,6 +44,21 @@ public sealed class MySongMenuPopup : SSController
         view.title.text = song.song.name ?? string.Empty;
         view.source.text = UiText.Format("mysongs_from_file", song.sourceName);
         view.detail.text = MySongsAdapter.Detail(song);
+        ShowFavorite();
+    }
+
+    /// <summary>Marks the song as a favourite (it shows in the favourites list with ours), or takes the mark away.</summary>
+    public void ToggleFavorite()
+    {
+        if (song is null) return;
+        SongUnlocking.SetFavorite(song.song, favorite: !SongUnlocking.IsFavorite(song.song.storeID));
+        ShowFavorite();
+    }
+
+    private void ShowFavorite()
+    {
+        if (view?.favorite.label?.gameObject.GetComponent<LocalizedText>() is not { } caption || song is null) return;
+        caption.key = SongUnlocking.IsFavorite(song.song.storeID) ? "mysongs_favorite_remove" : "mysongs_favorite_add";
     }
 
     public override void OnEnableFS()

@@ -5,7 +5,7 @@ using Vantor.Engine.UI;
 
 namespace Vantor.Keyfall;
 
-/// <summary>What can be done with one of the player's songs: its title and what it is made of, then play, practise, choose its tune, rename, remove.</summary>
+/// <summary>What can be done with one of the player's songs: its title and what it is made of, then play, practise, choose its tune, mark as a favourite, rename, remove.</summary>
 public sealed class MySongMenuView
 {
     public UiRect panel = null!;
@@ -16,6 +16,7 @@ public sealed class MySongMenuView
     public Button play = null!;
     public Button practice = null!;
     public Button tune = null!;
+    public Button favorite = null!;
     public Button rename = null!;
     public Button remove = null!;
 
@@ -32,6 +33,7 @@ public sealed class MySongMenuView
         v.play = v.panel.TextButton(Theme.Primary, "mysongs_play", "play").Size(620f, Theme.Primary.height);
         v.practice = v.panel.TextButton(Theme.Secondary, "practice_title", "practice").Size(620f, Theme.Primary.height);
         v.tune = v.panel.TextButton(Theme.Secondary, "mysongs_choose_tune", "tune").Size(620f, Theme.Primary.height);
+        v.favorite = v.panel.TextButton(Theme.Secondary, "mysongs_favorite_add", "favorite").Size(620f, Theme.Primary.height);
         v.rename = v.panel.TextButton(Theme.Secondary, "mysongs_rename", "rename").Size(620f, Theme.Primary.height);
         v.remove = v.panel.TextButton(Theme.Danger, "mysongs_remove", "remove").Size(620f, Theme.Primary.height);
         return v;

@@ -70,19 +70,24 @@ public sealed class SongFavortieListSceneController : SSController
 
     public void RefreshListView() => panel?.list.Refresh();
 
-    /// <summary>The catalogue's songs whose identifier is a favourite, in catalogue order (once per matching entry).</summary>
+    /// <summary>The catalogue's songs whose identifier is a favourite, in catalogue order (once per matching entry), then the player's own.</summary>
     public static List<SongDataModel> Collect()
     {
         var songs = new List<SongDataModel>(100);
         List<SongDataModel>? all = GameManager.HasInstance ? GameManager.Instance.StoreData?.listAllSongs : null;
         List<string>? favorites = ProfileHelper.Instance.ListFavoriteSongs;
-        if (all is null || favorites is null) return songs;
-        foreach (SongDataModel song in all)
+        if (favorites is null) return songs;
+        foreach (SongDataModel song in all ?? (IEnumerable<SongDataModel>)Array.Empty<SongDataModel>())
         {
             for (int i = 0; i < favorites.Count; i++)
             {
                 if (song.storeID is not null && song.storeID == favorites[i]) songs.Add(song);
             }
+        }
+        // The player's own songs after ours; one removed from My songs is no longer listed.
+        foreach (MySongRecord mine in MySongs.Library.Songs)
+        {
+            if (mine.song.storeID is { } id && favorites.Contains(id)) songs.Add(mine.song);
         }
         return songs;
     }

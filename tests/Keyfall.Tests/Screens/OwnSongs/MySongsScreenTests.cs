@@ -235,4 +235,19 @@ public sealed class MySongsScreenTests : IDisposable
         Assert.Contains("Letter.mid", message);
         Assert.DoesNotContain("Air.mid", message);
     }
+
+    [Fact]
+    public void A_song_marked_as_a_favourite_in_its_menu_is_listed_with_the_favourites_until_it_is_removed()
+    {
+        AddAir();
+        MySongRecord song = MySongs.Library.Songs[0];
+        _rig.Ui.Click("more");
+        _rig.Ui.StepUntilIdle();
+        _rig.Ui.Click("favorite");
+        Assert.Equal(UiText.Get("mysongs_favorite_remove"), UiDriver.Get<Button>("favorite").label!.text);
+        Assert.Contains(SongFavortieListSceneController.Collect(), s => s.storeID == song.song.storeID);
+
+        Assert.True(MySongs.Library.Remove(song.song.storeID!));
+        Assert.DoesNotContain(SongFavortieListSceneController.Collect(), s => s.storeID == song.song.storeID);
+    }
 }
