@@ -58,7 +58,9 @@ internal sealed class DownloadTransfer : IEnumerator<Wait>
 
         if (_request.isDone)
         {
-            // The result is read on the next frame.
+            // The result is read on the next frame. The listener hears the whole even of a transfer that
+            // ended before its first check (a small file from a fast server).
+            if (_request.error == null) DownloadOutcome.Report(_progress, 1f);
             _state = 2;
             Current = Wait.NextFrame;
             return true;
