@@ -81,7 +81,7 @@ public static class Prefs
         if (!s_dirty || s_path is null) return;
         if (s_protected)
         {
-            SaveStatus.ReportFailure(s_path, "the file could not be read and no copy of it could be made, so it is not replaced");
+            SaveStatus.ReportFailure(s_path, "the file could not be read and no copy of it could be made, so it is not replaced", SaveProblem.DamagedNotReplaced);
             return;
         }
         try

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vantor.Engine.Diagnostics;
 
 namespace Vantor.Engine.IO;
@@ -15,6 +14,7 @@ public static class SaveStatus
     private static readonly Dictionary<string, SaveFailure> s_failing = new(StringComparer.Ordinal);
     private static SaveFailure? s_first;
     private static int s_version;
+    private static int s_timesStartedFailing;
 
     /// <summary>Raised (on the thread that saved) when saving goes from working to failing.</summary>
     public static event Action<SaveFailure>? FailureStarted;
@@ -37,22 +37,29 @@ public static class SaveStatus
         get { lock (s_gate) return s_version; }
     }
 
-    /// <summary>Records that <paramref name="path"/> could not be written; true when this started the failing state.</summary>
-    public static bool ReportFailure(string path, Exception error) => ReportFailure(path, Describe(error));
+    /// <summary>How many times saving has gone from working to failing (a notice the player closed comes back when this grows).</summary>
+    public static int TimesStartedFailing
+    {
+        get { lock (s_gate) return s_timesStartedFailing; }
+    }
 
-    /// <summary>Records that <paramref name="path"/> could not be written, for <paramref name="reason"/>.</summary>
-    public static bool ReportFailure(string path, string reason)
+    /// <summary>Records that <paramref name="path"/> could not be written; true when this started the failing state.</summary>
+    public static bool ReportFailure(string path, Exception error) => ReportFailure(path, Describe(error), Classify(error));
+
+    /// <summary>Records that <paramref name="path"/> could not be written, for <paramref name="reason"/> (of the kind <paramref name="problem"/>).</summary>
+    public static bool ReportFailure(string path, string reason, SaveProblem problem = SaveProblem.Other)
     {
         SaveFailure failure;
         bool started;
         lock (s_gate)
         {
             if (s_failing.ContainsKey(path)) return false;
-            failure = new SaveFailure(path, reason, DateTime.UtcNow);
+            failure = new SaveFailure(path, reason, DateTime.UtcNow, problem);
             started = s_failing.Count == 0;
             s_failing.Add(path, failure);
             s_first ??= failure;
             s_version++;
+            if (started) s_timesStartedFailing++;
         }
         Log.Error($"Progress cannot be saved: {path} could not be written ({reason}); the game goes on, but what changes is kept only until it quits.");
         if (started) FailureStarted?.Invoke(failure);
@@ -102,24 +109,36 @@ public static class SaveStatus
         }
     }
 
-    /// <summary>A short reason for a failed write that a player can act on.</summary>
-    public static string Describe(Exception error)
+    /// <summary>A short reason for a failed write that a player can act on (in English, for the log).</summary>
+    public static string Describe(Exception error) => Classify(error) switch
     {
-        if (error is UnauthorizedAccessException) return "no permission to write there";
-        if (error is DirectoryNotFoundException) return "its folder is gone";
-        if (error is PathTooLongException) return "the name is too long";
+        SaveProblem.NoPermission => "no permission to write there",
+        SaveProblem.FolderGone => "its folder is gone",
+        SaveProblem.NameTooLong => "the name is too long",
+        SaveProblem.DiskFull => "the disk is full",
+        SaveProblem.ReadOnly => "the folder is read-only",
+        SaveProblem.FolderInTheWay => "a folder stands where the file should be",
+        _ => error.Message.TrimEnd('.'),
+    };
+
+    /// <summary>The kind of a failed write; <see cref="SaveProblem.Other"/> for one the game has no words of its own for.</summary>
+    public static SaveProblem Classify(Exception error)
+    {
+        if (error is UnauthorizedAccessException) return SaveProblem.NoPermission;
+        if (error is DirectoryNotFoundException) return SaveProblem.FolderGone;
+        if (error is PathTooLongException) return SaveProblem.NameTooLong;
         if (error is IOException io)
         {
             // Unix errno values as .NET reports them, and the Windows errors of the same meaning.
             int code = io.HResult;
             bool windows = (code & unchecked((int)0xFFFF0000)) == unchecked((int)0x80070000);
             int windowsCode = code & 0xFFFF;
-            if (code is 28 or 122 || (windows && windowsCode is 0x70 or 0x27)) return "the disk is full";
-            if (code == 30 || (windows && windowsCode == 0x13)) return "the folder is read-only";
-            if (code == 21) return "a folder stands where the file should be";
-            if (code is 1 or 13 || (windows && windowsCode == 5)) return "no permission to write there";
+            if (code is 28 or 122 || (windows && windowsCode is 0x70 or 0x27)) return SaveProblem.DiskFull;
+            if (code == 30 || (windows && windowsCode == 0x13)) return SaveProblem.ReadOnly;
+            if (code == 21) return SaveProblem.FolderInTheWay;
+            if (code is 1 or 13 || (windows && windowsCode == 5)) return SaveProblem.NoPermission;
         }
-        return error.Message.TrimEnd('.');
+        return SaveProblem.Other;
     }
 
     /// <summary>Forgets every failure (a new host starts on its own folder).</summary>
@@ -133,8 +152,4 @@ public static class SaveStatus
         }
         FailureStarted = null;
     }
-
-    /// <summary>The one line a player is shown while saving fails.</summary>
-    public static string NoticeText(SaveFailure failure) =>
-        string.Create(CultureInfo.InvariantCulture, $"Progress cannot be saved: {failure.Reason}.\n{failure.Path}");
 }

@@ -124,6 +124,14 @@ public static class UiBuilder
         return rect.gameObject.AddComponent<Toggle>().Setup(style, caption, group);
     }
 
+    /// <summary>A toggle whose caption is a key of the UI text table.</summary>
+    public static Toggle TextToggle(this UiRect parent, ToggleStyle style, string key, ToggleGroup? group = null, string? name = null)
+    {
+        Toggle toggle = parent.Toggle(style, string.Empty, group, name ?? key);
+        toggle.label!.gameObject.AddComponent<LocalizedText>().key = key;
+        return toggle;
+    }
+
     public static ProgressBar Progress(this UiRect parent, BarStyle style, string name = "progress")
     {
         UiRect rect = Ui.Node(name, parent.transform);

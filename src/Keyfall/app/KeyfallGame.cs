@@ -16,6 +16,8 @@ public static class KeyfallGame
         GameText.LoadPackagedInStoredLanguage();
         PlayerSettings.ApplyAtStart();
         GameServices.Start();
+        // Above every screen from the first one on: progress that cannot be saved is said wherever the player is.
+        SaveProblemNotice.Create();
         Action? first = null;
         if (options.Screen is { Length: > 0 } screen) first = () => ScreenGallery.Open(screen);
         else if (options.QuickPlayRequest is { } request) first = () => QuickPlay.Open(request);

@@ -1,3 +1,7 @@
+using Vantor.Engine.Core;
+using Vantor.Engine.IO;
+using Vantor.Engine.Timing;
+using Vantor.Utils;
 using static Vantor.Keyfall.ProjectConstants;
 
 namespace Vantor.Keyfall;
@@ -31,6 +35,12 @@ public static class ScreenGallery
             SceneManager.Instance.OpenScene(Scenes.SongList);
             SceneManager.Instance.OpenPopup(Scenes.RatePopUp);
             RatingPopUpController.PreviewStars = 3;
+        });
+        Register("save-problem", "the notice that progress cannot be saved (the disk is full), over the home screen", static () =>
+        {
+            SplashScreenController.EnterHome();
+            string profile = FileUtilities.GetWritablePath(GameManager.USER_DATA_FILE);
+            GameObject.FindObjectOfType<SaveProblemNotice>()?.Preview(new SaveFailure(profile, "the disk is full", WallClock.UtcNow, SaveProblem.DiskFull));
         });
         RewardGallery.Register();
         RunGallery.Register();

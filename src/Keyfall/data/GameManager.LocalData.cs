@@ -123,7 +123,7 @@ public partial class GameManager
         if (gameData is null) return true;
         if (gameStateKept)
         {
-            SaveStatus.ReportFailure(gamestateWritePath, "the file could not be read and no copy of it could be made, so it is not replaced");
+            SaveStatus.ReportFailure(gamestateWritePath, "the file could not be read and no copy of it could be made, so it is not replaced", SaveProblem.DamagedNotReplaced);
             return false;
         }
         return SaveRecord(gameData, gamestateWritePath);
@@ -149,7 +149,7 @@ public partial class GameManager
             case ProfileWrite.NothingToWrite:
                 return true;
             case ProfileWrite.Refused:
-                SaveStatus.ReportFailure(userdataWritePath, "the unreadable profile could not be kept aside, so it is not replaced");
+                SaveStatus.ReportFailure(userdataWritePath, "the unreadable profile could not be kept aside, so it is not replaced", SaveProblem.DamagedNotReplaced);
                 return false;
         }
         profile.IncreaseDataVersion();
@@ -233,7 +233,7 @@ public partial class GameManager
         {
             if (FileUtilities.SaveFileWithPassword(content, path, ENCRYPTION_KEY, true) is null)
             {
-                SaveStatus.ReportFailure(path, "the file name is refused");
+                SaveStatus.ReportFailure(path, "the file name is refused", SaveProblem.NameRefused);
                 return false;
             }
         }

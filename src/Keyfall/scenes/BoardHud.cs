@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
+using Vantor.Engine.Text;
 using Vantor.Engine.UI;
 
 namespace Vantor.Keyfall;
@@ -96,7 +97,10 @@ public static class BoardHud
         ribbon.gradientBottom = Palette.Board.GoldDeep;
         ribbon.cornerRadius = 66f;
         TextLabel label = banner.AddComponent<TextLabel>();
-        label.text = "ENDLESS";
+        label.gameObject.AddComponent<LocalizedText>().key = "board_endless";
+        // The ribbon is the room: a longer word in another language shrinks to fit it.
+        label.maxWidth = 580f;
+        label.overflow = TextOverflow.Shrink;
         label.fontSize = 86f;
         label.color = Color.White;
         label.bold = true;
@@ -111,7 +115,7 @@ public static class BoardHud
     /// <summary>The stop button of listening mode: a click on it (or Escape in quick play) ends the song.</summary>
     private static GameObject ListeningBadge(UiRect top, KeyfallGamePlay gameplay)
     {
-        Button stop = top.Button(StopStyle, "STOP", "listening").Anchor(Anchor.TopLeft).Offset(30f, -35f).Size(280f, 70f);
+        Button stop = top.TextButton(StopStyle, "board_stop", "listening").Anchor(Anchor.TopLeft).Offset(30f, -35f).Size(280f, 70f);
         stop.label!.Rect().Stretch(60f, 0f, 0f, 0f);
         SpriteRenderer square = stop.Rect().Shape(Color.White, 4f, name: "square").Anchor(Anchor.Left, 40f).Size(26f, 26f);
         square.transform.SetAsFirstSibling();

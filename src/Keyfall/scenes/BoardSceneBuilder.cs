@@ -109,7 +109,6 @@ public static class BoardSceneBuilder
         GameObject diamondsObj = SceneKit.Node("diamond_effect", parent, BoardLayers.Hud, Vector3.Zero);
         DiamondEffectController diamonds = diamondsObj.AddComponent<DiamondEffectController>();
         BoardHud.Build(top, gameplay, diamonds);
-        SaveProblemNotice.Build(hud.rect, 300f);
         gameplay.tilesContainer = IntroBoard(top.transform, gameplay);
 
         BoardCameraFit fit = controllerObj.AddComponent<BoardCameraFit>();
@@ -155,10 +154,13 @@ public static class BoardSceneBuilder
         SceneKit.Sprite(info.spr.transform, "note_flag", hud, new Vector3(8f, 62f, 0f), new Vector2(34f, 14f), new Vector2(0f, 1f), ink, null, 7f);
         info.lbSongTitle = SceneKit.Label(intro.transform, "title", hud, new Vector3(-210f, 50f, 0f), string.Empty, 62f, Color.White,
             bold: true, TextAlign.Left);
-        SceneKit.Label(intro.transform, "best_caption", hud, new Vector3(-210f, -50f, 0f), "BEST", 40f, Color.White.WithAlpha(0.7f),
+        TextLabel bestCaption = SceneKit.Label(intro.transform, "best_caption", hud, new Vector3(-210f, -50f, 0f), string.Empty, 40f, Color.White.WithAlpha(0.7f),
             bold: true, TextAlign.Left);
+        bestCaption.gameObject.AddComponent<LocalizedText>().key = "board_best";
         info.lbHighScore = SceneKit.Label(intro.transform, "best", hud, new Vector3(-90f, -50f, 0f), "0", 48f, Palette.Board.Gold,
             bold: true, TextAlign.Left);
+        // The caption's word is longer in some languages: the score stands after it, whatever its length.
+        info.lbHighScore.gameObject.AddComponent<AfterLabel>().Follow(bestCaption, 20f);
         for (int i = 0; i < info.sprite.Length; i++)
         {
             float hue = i / 10f;

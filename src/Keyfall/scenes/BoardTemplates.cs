@@ -2,6 +2,8 @@ using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.Physics;
 using Vantor.Engine.Rendering;
+using Vantor.Engine.Text;
+using Vantor.Engine.UI;
 
 namespace Vantor.Keyfall;
 
@@ -111,8 +113,10 @@ public static class BoardTemplates
 
         note.textStart = SceneKit.Label(t, "caption", BoardLayers.Tiles, new Vector3(136f, 270f, 0f), "START", 84f, Color.White, bold: true, order: 12);
         note.textStart.outlineColor = Palette.Board.TextShadow;
-        note.textKey = SceneKit.Label(note.textStart.transform, "hint", BoardLayers.Tiles, new Vector3(0f, -100f, 0f), "tap", 36f,
+        Localize(note.textStart, "board_start", 250f);
+        note.textKey = SceneKit.Label(note.textStart.transform, "hint", BoardLayers.Tiles, new Vector3(0f, -100f, 0f), string.Empty, 36f,
             Color.White.WithAlpha(0.85f), order: 12);
+        Localize(note.textKey, "board_tap", 250f);
 
         GameObject loading = SceneKit.Node("loading", t, BoardLayers.Tiles, new Vector3(136f, 240f, 0f));
         AnimationPlayer dots = loading.AddComponent<AnimationPlayer>();
@@ -175,6 +179,14 @@ public static class BoardTemplates
         effect.animator = animator;
         effect.template = MakeTouchEffect;
         return effect;
+    }
+
+    /// <summary>Shows a key of the text table in the language of the moment, shrunk to <paramref name="width"/> when longer.</summary>
+    private static void Localize(TextLabel label, string key, float width)
+    {
+        label.gameObject.AddComponent<LocalizedText>().key = key;
+        label.maxWidth = width;
+        label.overflow = TextOverflow.Shrink;
     }
 
     private static void AddTouchArea(GameObject root, Vector2 size, Vector2 offset)

@@ -50,7 +50,7 @@ public sealed class QuickPlayDriver : SSController
         QuickPlayDriver driver = root.AddComponent<QuickPlayDriver>();
         driver.gameplay = gameplay;
         SpriteRenderer pill = hudTop.Panel(MessagePill, "quick_play_message").Anchor(Anchor.Center).Offset(BoardCameraFit.BoardWidth * 0.5f, -1000f).Size(820f, 120f);
-        driver.message = pill.Rect().Label(MessageText, "Preparing…", "text").Anchor(Anchor.Stretch);
+        driver.message = pill.Rect().Label(MessageText, UiText.Format("quickplay_preparing", 0), "text").Anchor(Anchor.Stretch);
         driver.messagePanel = pill.gameObject;
         return driver;
     }
@@ -106,7 +106,7 @@ public sealed class QuickPlayDriver : SSController
 
     private void OnPrepareProgress(float progress)
     {
-        if (message != null) message.text = "Preparing… " + ((int)(progress * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        if (message != null) message.text = UiText.Format("quickplay_preparing", (int)(progress * 100f));
     }
 
     private void OnPrepareError(string error) => Log.Error("Quick play could not prepare the tiles: " + error);
@@ -156,7 +156,7 @@ public sealed class QuickPlayDriver : SSController
         overSince = Time.realtimeSinceStartup;
         InGameUIController.Instance.gameStarted = false;
         int score = Counter.GetQuantity(Counter.KeyScore);
-        ShowMessage(listen ? "Press any key to listen again" : "Score " + score.ToString(System.Globalization.CultureInfo.InvariantCulture) + " · press any key");
+        ShowMessage(listen ? UiText.Get("quickplay_listen_again") : UiText.Format("quickplay_score", score));
     }
 
     private void ShowMessage(string? text)

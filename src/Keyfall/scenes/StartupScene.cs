@@ -35,7 +35,6 @@ public static class StartupScene
             .Anchor(Anchor.Center).Offset(0f, 356f).Size(1000f, 80f);
 
         StartupSongPicker.Build(root.rect, 28f);
-        SaveProblemNotice.Build(root.rect);
         sceneRoot.AddComponent<StartupController>();
     }
 }

@@ -36,9 +36,9 @@ internal sealed class AchievementListAdapter : IListAdapter
         row.rewardDiamond = rewardRow.transform.GetChild(0).gameObject;
         row.rewardLife = Icons.Heart(rewardRow, 56f).gameObject;
         row.rewardLife.transform.SetSiblingIndex(1);
-        row.claim = side.Button(Theme.Gold with { height = 90f }, "Claim", "claim").Anchor(Anchor.Bottom, 10f).Size(230f, 90f);
+        row.claim = side.TextButton(Theme.Gold with { height = 90f }, "reward_claim", "claim").Anchor(Anchor.Bottom, 10f).Size(230f, 90f);
         row.claim.clicked += () => { if (row.model is not null) onClaim?.Invoke(row.model); };
-        row.claimed = side.Label(Theme.Body with { bold = true, color = Palette.Success }, "Claimed", "claimed").Anchor(Anchor.Bottom, 10f).Size(230f, 90f).gameObject;
+        row.claimed = side.Text(Theme.Body with { bold = true, color = Palette.Success, overflow = TextOverflow.Shrink }, "reward_claimed", "claimed").Anchor(Anchor.Bottom, 10f).Size(230f, 90f).gameObject;
         return row;
     }
 
@@ -47,8 +47,8 @@ internal sealed class AchievementListAdapter : IListAdapter
         var row = (AchievementRow)view;
         AchievementModel model = items[index];
         row.model = model;
-        row.title.text = model.isHidden && !model.isUnlocked ? "Secret achievement" : model.title;
-        row.description.text = model.isHidden && !model.isUnlocked ? "Keep playing to find out." : model.description;
+        row.title.text = model.isHidden && !model.isUnlocked ? UiText.Get("achievements_secret") : model.title;
+        row.description.text = model.isHidden && !model.isUnlocked ? UiText.Get("achievements_secret_detail") : model.description;
         float progress = Math.Clamp(AchievementHelper.Instance.GetAchievementProgress(model.ID), 0f, 1f);
         if (model.isUnlocked) progress = 1f;
         row.progress.value = progress;

@@ -1,5 +1,6 @@
 using Achievement;
 using Vantor.Engine.Core;
+using Vantor.Engine.UI;
 using Vantor.Utils.MessageBus;
 
 namespace Vantor.Keyfall;
@@ -86,10 +87,10 @@ public sealed class AchievementListUI : SSController
         if (none)
         {
             bool anyAtAll = AchievementHelper.Instance.GetListAchievements().Count > 0;
-            view.emptyTitle.text = anyAtAll ? "Nothing here yet" : "No achievements yet";
-            view.emptyDetail.text = anyAtAll
-                ? (shown == AchievementType.RepeatDaily ? "There are no goals for today. Look in Goals." : "All the goals are in Today.")
-                : "Achievements will show here with your progress, and their rewards can be claimed once earned.";
+            view.emptyTitle.text = UiText.Get(anyAtAll ? "achievements_empty_title" : "achievements_none_title");
+            view.emptyDetail.text = UiText.Get(anyAtAll
+                ? (shown == AchievementType.RepeatDaily ? "achievements_empty_today" : "achievements_empty_goals")
+                : "achievements_none_detail");
         }
         view.list.Refresh();
     }

@@ -31,12 +31,12 @@ public sealed class AchievementListView
         UiRect page = back.Group("content").Stretch(48f, 48f, 56f, 56f);
 
         v.back = page.Button(Theme.Icon, "‹", "back").Anchor(Anchor.TopLeft, 0f).Size(96f, 96f);
-        page.Label(Theme.Title, "Achievements", "title").Anchor(Anchor.Top, 0f).Size(700f, 96f);
+        page.Text(Theme.Title with { overflow = TextOverflow.Shrink }, "achievements_title", "title").Anchor(Anchor.Top, 0f).Size(700f, 96f);
 
         UiRect tabRow = page.Row(16f, LayoutAlign.Center, "tabs").Anchor(Anchor.Top, 136f).Size(640f, 96f);
         v.tabs = tabRow.gameObject.AddComponent<ToggleGroup>();
-        v.goalsTab = tabRow.Toggle(Theme.Tab, "Goals", v.tabs, "goals").Size(300f, 96f);
-        v.dailyTab = tabRow.Toggle(Theme.Tab, "Today", v.tabs, "today").Size(300f, 96f);
+        v.goalsTab = tabRow.TextToggle(Theme.Tab, "achievements_goals", v.tabs, "goals").Size(300f, 96f);
+        v.dailyTab = tabRow.TextToggle(Theme.Tab, "achievements_today", v.tabs, "today").Size(300f, 96f);
         v.tabs.Select(0, notify: false);
 
         v.list = page.List(v.adapter, Theme.List, "achievements").Stretch(0f, 0f, 268f, 0f);
@@ -46,8 +46,8 @@ public sealed class AchievementListView
         UiRect badge = empty.Group("badge").Anchor(Anchor.Top, 0f).Size(220f, 220f);
         badge.Shape(Color.White.WithAlpha(0.08f), ellipse: true, name: "disc").Anchor(Anchor.Stretch);
         Icons.Star(badge, 140f, lit: false).Anchor(Anchor.Center);
-        v.emptyTitle = empty.Label(Theme.Heading, "No achievements yet", "empty title").Anchor(Anchor.Top, 260f).Size(860f, 80f);
-        v.emptyDetail = empty.Label(Theme.Paragraph with { alignment = TextAlign.Center, overflow = TextOverflow.Visible }, "Achievements will show here with your progress, and their rewards can be claimed once earned.", "empty detail")
+        v.emptyTitle = empty.Label(Theme.Heading with { overflow = TextOverflow.Shrink }, string.Empty, "empty title").Anchor(Anchor.Top, 260f).Size(860f, 80f);
+        v.emptyDetail = empty.Label(Theme.Paragraph with { alignment = TextAlign.Center, overflow = TextOverflow.Visible }, string.Empty, "empty detail")
             .Anchor(Anchor.Top, 350f).Size(760f, 150f);
         v.empty = empty.gameObject;
         return v;

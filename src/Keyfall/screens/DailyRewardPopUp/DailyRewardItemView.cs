@@ -31,7 +31,7 @@ public class DailyRewardItemView : Component
     {
         state = dailyType;
         dayAndIndex = payload;
-        if (lblDate1 is not null) lblDate1.text = DayCaption() + " " + (dayindex + 1).ToString(CultureInfo.InvariantCulture);
+        if (lblDate1 is not null) lblDate1.text = UiText.Format("daily_day", (dayindex + 1).ToString(CultureInfo.InvariantCulture));
         // A reward of nothing is not shown; the other one then stands alone in the middle.
         diamondObj?.SetActive(diamondReward != 0);
         if (diamondReward != 0 && lblDiamond1 is not null) lblDiamond1.text = "x" + diamondReward.ToString(CultureInfo.InvariantCulture);
@@ -52,5 +52,4 @@ public class DailyRewardItemView : Component
         onClaimed?.Invoke();
     }
 
-    private static string DayCaption() => UiText.Has("pu_daily_day") ? UiText.Get("pu_daily_day") : "Day";
 }

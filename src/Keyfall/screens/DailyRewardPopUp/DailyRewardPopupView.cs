@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
+using Vantor.Engine.Text;
 using Vantor.Engine.UI;
 
 namespace Vantor.Keyfall;
@@ -24,9 +25,9 @@ public sealed class DailyRewardPopupView
     {
         var v = new DailyRewardPopupView();
         v.panel = PopupKit.Popup(root, 960f, 990f);
-        RewardKit.Title(v.panel, "Daily reward");
+        RewardKit.Title(v.panel, "daily_title");
         v.close = RewardKit.Close(v.panel);
-        v.panel.Label(Theme.Paragraph with { alignment = TextAlign.Center }, "Come back every day for a bigger reward.", "streak")
+        v.panel.Text(Theme.Paragraph with { alignment = TextAlign.Center }, "daily_streak", "streak")
             .Anchor(Anchor.Top, 160f).Size(820f, 70f);
 
         UiRect first = TileRow(v.panel, 270f, "days 1-4");
@@ -48,7 +49,7 @@ public sealed class DailyRewardPopupView
         DailyRewardItemView view = tile.gameObject.AddComponent<DailyRewardItemView>();
         tile.Panel(Theme.Card with { padding = Padding.All(0f) }, "card").Anchor(Anchor.Stretch);
         view.glow = tile.Panel(Theme.PopupEdge with { color = Palette.Gold, outline = 5f }, "glow").Anchor(Anchor.Stretch).gameObject;
-        view.lblDate1 = tile.Label(Theme.Caption with { bold = true, color = Palette.TextSoft }, "Day", "day").Anchor(Anchor.Top, 18f).Size(TileWidth - 20f, 44f);
+        view.lblDate1 = tile.Label(Theme.Caption with { bold = true, color = Palette.TextSoft, overflow = TextOverflow.Shrink }, string.Empty, "day").Anchor(Anchor.Top, 18f).Size(TileWidth - 20f, 44f);
 
         UiRect rewards = tile.Column(10f, LayoutAlign.Center, "rewards").Anchor(Anchor.Center).Offset(0f, 4f).Size(TileWidth - 20f, 150f);
         rewards.GetComponent<VerticalStack>()!.justify = LayoutAlign.Center;
@@ -57,7 +58,7 @@ public sealed class DailyRewardPopupView
         view.lblHeart1 = RewardKit.Amount(rewards, life: true, "x0", 60f, Theme.Body with { bold = true }, out UiRect heart, "lives");
         view.heartObj = heart.gameObject;
 
-        view.btnClaim = tile.Button(Theme.Gold with { height = 76f, cornerRadius = 38f, padding = Padding.Symmetric(12f, 0f) }, "Claim", "claim").Anchor(Anchor.Bottom, 16f).Size(TileWidth - 28f, 76f);
+        view.btnClaim = tile.TextButton(Theme.Gold with { height = 76f, cornerRadius = 38f, padding = Padding.Symmetric(12f, 0f) }, "reward_claim", "claim").Anchor(Anchor.Bottom, 16f).Size(TileWidth - 28f, 76f);
         view.btnClaim.clicked += view.Claim;
 
         view.blurBG = tile.Panel(Theme.Card with { color = Palette.Night.WithAlpha(0.55f), gradientBottom = null, padding = Padding.All(0f), blocksPointers = false }, "dim").Anchor(Anchor.Stretch).gameObject;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
+using Vantor.Engine.UI;
 using Vantor.Utils.MessageBus;
 
 namespace Vantor.Keyfall;
@@ -90,7 +91,7 @@ public sealed class LivesPopUpController : SSController
     {
         if (!LivesShop.Buy(item.livesValue, item.price, out string? trigger))
         {
-            if (lbShort is not null) lbShort.text = "Not enough diamonds for " + item.livesValue.ToString(CultureInfo.InvariantCulture) + " lives.";
+            if (lbShort is not null) lbShort.text = UiText.Get("lives_short");
             return;
         }
         if (trigger is not null) lifeBarEffect?.SetTrigger(trigger);
@@ -125,13 +126,13 @@ public sealed class LivesPopUpController : SSController
             item.ShowAffordable(affordable);
             anyOut |= !affordable;
         }
-        if (lbShort is not null) lbShort.text = anyOut ? "Dimmed offers need more diamonds than you have." : string.Empty;
+        if (lbShort is not null) lbShort.text = anyOut ? UiText.Get("lives_dimmed") : string.Empty;
     }
 
     private void ShowNextLife(int seconds)
     {
         if (lbNextLife is null) return;
-        lbNextLife.text = seconds > 0 ? "Next life in " + CountdownText(seconds) : ProfileHelper.Instance.CurrentLife >= ProfileHelper.Instance.MaxLife ? "Your lives are full" : string.Empty;
+        lbNextLife.text = seconds > 0 ? UiText.Format("lives_next_in", CountdownText(seconds)) : ProfileHelper.Instance.CurrentLife >= ProfileHelper.Instance.MaxLife ? UiText.Get("lives_full") : string.Empty;
     }
 
     /// <summary>Minutes and seconds ("04:59"), with hours in front past an hour ("1:02:03").</summary>

@@ -26,7 +26,7 @@ public sealed class LivesPopupView
     {
         var v = new LivesPopupView();
         v.panel = PopupKit.Popup(root, 900f, 1460f);
-        RewardKit.Title(v.panel, "Lives");
+        RewardKit.Title(v.panel, "lives_title");
         v.close = RewardKit.Close(v.panel);
 
         UiRect bar = v.panel.Group("life bar").Anchor(Anchor.Top, 170f).Size(800f, 250f);

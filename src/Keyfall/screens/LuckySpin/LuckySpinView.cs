@@ -1,5 +1,6 @@
 using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
+using Vantor.Engine.Text;
 using Vantor.Engine.UI;
 
 namespace Vantor.Keyfall;
@@ -33,9 +34,9 @@ public static class LuckySpinView
         panelSpin.Panel(Theme.Sky, "sky").Anchor(Anchor.Stretch).gameObject.AddComponent<PointerBlocker>();
         spin.PanelSpin = panelSpin.gameObject;
 
-        panelSpin.Label(Theme.Display with { fontSize = 100f }, "Lucky spin", "title").Anchor(Anchor.Top, 110f).Size(900f, 130f);
-        panelSpin.Label(Theme.BodySoft, "Turn the wheel for lives and diamonds", "subtitle").Anchor(Anchor.Top, 250f).Size(900f, 60f);
-        Button back = panelSpin.Button(Theme.Icon, "×", "back").Anchor(Anchor.TopLeft, 48f).Size(96f, 96f);
+        panelSpin.Text(Theme.Display with { fontSize = 100f, overflow = TextOverflow.Shrink }, "home_spin", "title").Anchor(Anchor.Top, 110f).Size(900f, 130f);
+        panelSpin.Text(Theme.BodySoft with { overflow = TextOverflow.Shrink }, "spin_subtitle", "subtitle").Anchor(Anchor.Top, 250f).Size(900f, 60f);
+        Button back = RewardKit.Close(panelSpin, Anchor.TopRight, "back");
         back.clicked += spin.btnBack;
 
         UiRect wheel = panelSpin.Group("wheel").Anchor(Anchor.Center).Offset(0f, 90f).Size(WheelSize + 80f, WheelSize + 80f);
@@ -44,9 +45,9 @@ public static class LuckySpinView
         UiRect controls = panelSpin.Column(24f, LayoutAlign.Center, "controls").Anchor(Anchor.Bottom, 150f).Size(760f, 116f + 24f + 56f);
         spin.lbSpinsLeft = controls.Label(Theme.BodySoft, "", "spins left").Size(760f, 56f);
         UiRect buttons = controls.Group("buttons").Size(760f, 116f);
-        spin.btnQuayFree = buttons.Button(Theme.Gold, "Spin for free", "spin free").Anchor(Anchor.Center).Size(620f, 116f);
+        spin.btnQuayFree = buttons.TextButton(Theme.Gold, "spin_free", "spin free").Anchor(Anchor.Center).Size(620f, 116f);
         spin.btnQuayFree.clicked += spin.quay;
-        spin.btnQuayAds = buttons.Button(Theme.Primary, "Watch a video to spin", "spin video").Anchor(Anchor.Center).Size(620f, 116f);
+        spin.btnQuayAds = buttons.TextButton(Theme.Primary, "spin_video", "spin video").Anchor(Anchor.Center).Size(620f, 116f);
         spin.btnQuayAds.clicked += spin.quayAds;
 
         PrizePanel(panelSpin, spin);
@@ -116,12 +117,12 @@ public static class LuckySpinView
         prize.Shape(Palette.Shadow, name: "shield").Anchor(Anchor.Stretch).gameObject.AddComponent<PointerBlocker>();
         UiRect card = prize.Panel(Theme.Popup, "card").Anchor(Anchor.Center).Size(720f, 720f).Rect();
         card.Panel(Theme.PopupEdge, "edge").Anchor(Anchor.Stretch).Rect().ignoreLayout = true;
-        card.Label(Theme.Title, "You won", "title").Anchor(Anchor.Top, 56f).Size(600f, 90f);
+        card.Text(Theme.Title with { overflow = TextOverflow.Shrink }, "spin_won", "title").Anchor(Anchor.Top, 56f).Size(600f, 90f);
         UiRect icons = card.Group("icon").Anchor(Anchor.Top, 170f).Size(220f, 220f);
         spin.imgQua = icons.gameObject;
         spin.spr = new GameObject?[] { Icons.Diamond(icons, 220f).Anchor(Anchor.Center).gameObject, Icons.Heart(icons, 220f).Anchor(Anchor.Center).gameObject };
         spin.textQua = card.Label(Theme.Display with { fontSize = 90f }, "", "amount").Anchor(Anchor.Top, 404f).Size(600f, 110f);
-        Button claim = card.Button(Theme.Gold, "Claim", "claim").Anchor(Anchor.Bottom, 48f).Size(440f, 116f);
+        Button claim = card.TextButton(Theme.Gold, "reward_claim", "claim").Anchor(Anchor.Bottom, 48f).Size(440f, 116f);
         claim.clicked += spin.Claim;
         spin.showQuaTang = prize.gameObject;
         prize.gameObject.SetActive(false);

@@ -7,12 +7,30 @@ namespace Vantor.Keyfall;
 /// <summary>The parts the reward popups share: a title along the top, a close button, and an amount beside its icon ("x 5").</summary>
 public static class RewardKit
 {
-    /// <summary>The popup's title along its top edge.</summary>
-    public static TextLabel Title(UiRect panel, string text, float top = 48f) =>
-        panel.Label(Theme.Title, text, "title").Anchor(Anchor.Top, top).Size(panel.sizeDelta.X - 240f, 90f);
+    /// <summary>The close button's side: as tall as the game's main buttons, an easy target with a mouse or a finger.</summary>
+    public const float CloseSize = 116f;
 
-    /// <summary>The round close button in the panel's top right corner.</summary>
-    public static Button Close(UiRect panel) => panel.Button(Theme.Icon, "×", "close").Anchor(Anchor.TopRight, 36f).Size(96f, 96f);
+    /// <summary>How far the close button stands from the panel's edges.</summary>
+    public const float CloseMargin = 28f;
+
+    private static readonly ButtonStyle CloseStyle = Theme.Icon with { height = CloseSize, cornerRadius = CloseSize * 0.5f };
+
+    /// <summary>The popup's title (a key of the text table) along its top edge, clear of the close button; a long one shrinks.</summary>
+    public static TextLabel Title(UiRect panel, string key, float top = 48f) =>
+        panel.Text(Theme.Title with { overflow = TextOverflow.Shrink }, key, "title").Anchor(Anchor.Top, top)
+            .Size(panel.sizeDelta.X - 2f * (CloseSize + CloseMargin + 12f), 90f);
+
+    /// <summary>
+    /// The round close button in a corner of the panel (the top right unless given), its cross drawn with
+    /// two bars so it stays centred and sharp at any size.
+    /// </summary>
+    public static Button Close(UiRect panel, Anchor corner = Anchor.TopRight, string name = "close")
+    {
+        Button close = panel.Button(CloseStyle, string.Empty, name).Anchor(corner, CloseMargin).Size(CloseSize, CloseSize);
+        close.label!.gameObject.SetActive(false);
+        Icons.Cross(close.Rect(), CloseSize * 0.38f).Anchor(Anchor.Center);
+        return close;
+    }
 
     /// <summary>Shows or hides the main menu's top and bottom bars (the reward popups cover them while open).</summary>
     public static void MenuBars(bool visible)

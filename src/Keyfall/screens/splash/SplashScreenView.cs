@@ -73,7 +73,6 @@ public sealed class SplashScreenView
         v.retry = root.rect.Button(Theme.Primary, SplashTexts.Get(SplashTexts.RetryKey), "Retry").Anchor(Anchor.Center).Offset(0f, -270f).Size(460f, Theme.Primary.height);
         v.retryFade = v.retry.gameObject.AddComponent<AlphaGroup>();
         v.languageContainer = root.rect.Group("Language").Anchor(Anchor.Center).Size(900f, 600f).gameObject;
-        SaveProblemNotice.Build(root.rect);
         return v;
     }
 

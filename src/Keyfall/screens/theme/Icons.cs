@@ -6,7 +6,7 @@ namespace Vantor.Keyfall;
 
 /// <summary>
 /// The game's icons, drawn with shapes so they stay sharp at any size: a star, a diamond, a life
-/// (heart), a crown, a badge with a sign. Each is a square group of <paramref name="size"/> units to place.
+/// (heart), a crown, a badge with a sign, a cross. Each is a square group of <paramref name="size"/> units to place.
 /// </summary>
 public static class Icons
 {
@@ -125,6 +125,21 @@ public static class Icons
         body.cornerRadius = size * 0.12f;
         body.Rect().Offset(0f, -size * 0.16f);
         Part(icon, "keyhole", size * 0.14f, size * 0.14f, Palette.Ink, null, ellipse: true).Rect().Offset(0f, -size * 0.13f);
+        return icon;
+    }
+
+    /// <summary>A cross of two rounded bars (a close button's sign), white unless given.</summary>
+    public static UiRect Cross(UiRect parent, float size, Color? color = null, string name = "cross")
+    {
+        UiRect icon = Ui.Node(name, parent.transform).Size(size, size);
+        Color c = color ?? Palette.Text;
+        float thickness = MathF.Max(4f, size * 0.15f);
+        for (int i = 0; i < 2; i++)
+        {
+            SpriteRenderer bar = Part(icon, i == 0 ? "rising" : "falling", size * 1.3f, thickness, c, null);
+            bar.cornerRadius = thickness * 0.5f;
+            bar.transform.localRotation = i == 0 ? 45f : -45f;
+        }
         return icon;
     }
 
