@@ -1,6 +1,5 @@
 using Vantor.Engine.Core;
 using Vantor.Engine.Rendering;
-using Vantor.Engine.UI;
 using Vantor.Keyfall;
 
 /// <summary>The start tile below the first row: pressing it starts the run.</summary>
@@ -29,12 +28,7 @@ public class NoteStart : NoteSimple
     public void ResetForNewGame()
     {
         // Only this lane's key starts the song, so that is the key shown (in the language of the moment).
-        if (textKey != null)
-        {
-            string key = KeyNames.Display(Vantor.Engine.Input.Input.LaneKey(Lane));
-            if (textKey.gameObject.GetComponent<LocalizedText>() is { } localized) localized.Set("board_tap_key", key);
-            else textKey.text = UiText.Format("board_tap_key", key);
-        }
+        textKey?.ShowKey("board_tap_key", KeyNames.Display(Vantor.Engine.Input.Input.LaneKey(Lane)));
         gameObject.SetActive(true);
         PictureFade.Stop(sprite, 1f);
         isClickable = true;

@@ -116,7 +116,7 @@ public static class BoardTemplates
         Localize(note.textStart, "board_start", 250f);
         note.textKey = SceneKit.Label(note.textStart.transform, "hint", BoardLayers.Tiles, new Vector3(0f, -100f, 0f), string.Empty, 36f,
             Color.White.WithAlpha(0.85f), order: 12);
-        Localize(note.textKey, "board_tap", 250f);
+        Localize(note.textKey, "board_tap", 250f); // the start tile puts its lane's key in
 
         GameObject loading = SceneKit.Node("loading", t, BoardLayers.Tiles, new Vector3(136f, 240f, 0f));
         AnimationPlayer dots = loading.AddComponent<AnimationPlayer>();

@@ -33,7 +33,8 @@ public sealed class SaveFailureTests : IDisposable
     public void A_save_that_fails_is_a_value_said_once_on_screen_and_in_the_log(Exception failure, string reason)
     {
         using DataScope data = new DataScope(folder).Start();
-        SaveProblemNotice notice = SaveProblemNotice.Build(null);
+        GameText.LoadPackaged();
+        SaveProblemNotice notice = SaveProblemNotice.Create();
         int announced = 0;
         MessageBus.Instance.Subscribe(MessageBusType.SaveFailed, _ => announced++);
         data.Host.Step();
@@ -57,7 +58,7 @@ public sealed class SaveFailureTests : IDisposable
         Assert.DoesNotContain(Log.Recent, l => l.Contains("   at ", StringComparison.Ordinal));
         Assert.Equal(1, announced);
         Assert.True(notice.IsShown);
-        Assert.Equal("Progress cannot be saved: " + reason, notice.headline!.text);
+        Assert.Equal("Progress cannot be saved: " + reason, notice.View!.headline.text);
 
         // Once writing works again, the next save clears the state and the notice.
         AtomicFile.BeforeReplace = null;

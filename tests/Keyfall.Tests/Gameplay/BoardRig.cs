@@ -27,6 +27,7 @@ internal sealed class BoardRig : IDisposable
     {
         // A new host clears the game's links and switches; the rig's own go in after it.
         scope = new HostScope(screenWidth, screenHeight);
+        GameText.LoadPackaged();
         Config = config ?? new GameConfigModel { maxContinuePerGame = 3, startingPriceToContinue = 2 };
         GameplayLinks.ConfigSource = () => Config;
         Gameplay = BoardSceneBuilder.Build();

@@ -13,6 +13,8 @@ internal sealed class LivesRig : IDisposable
     public LivesRig(string? folder = null, DateTime? now = null, int? maxLives = null)
     {
         Data = new DataScope(folder).Start();
+        // The popups' texts come from the table, as in the game.
+        GameText.LoadPackaged();
         WallClock.Set(now ?? Noon);
         if (maxLives is { } most) Data.Game.GameConfigs!.maxLifeGuestUser = most;
         MessageBus.Instance.Subscribe(MessageBusType.TimeLifeCountDown, m => Countdown.Add((int)m.data!));

@@ -151,7 +151,7 @@ public class SpinController : Component
     {
         if (lbSpinsLeft is null) return;
         int left = Math.Max(0, SpinAllowance.Count);
-        lbSpinsLeft.text = left == 1 ? UiText.Get("spin_left_one") : UiText.Format("spin_left", left);
+        lbSpinsLeft.ShowKey(left == 1 ? "spin_left_one" : "spin_left", left);
     }
 
     private static void SetActive(Component? c, bool on)
