@@ -51,7 +51,8 @@ public sealed class DailyRewardPopupView
         view.glow = tile.Panel(Theme.PopupEdge with { color = Palette.Gold, outline = 5f }, "glow").Anchor(Anchor.Stretch).gameObject;
         view.lblDate1 = tile.Label(Theme.Caption with { bold = true, color = Palette.TextSoft, overflow = TextOverflow.Shrink }, string.Empty, "day").Anchor(Anchor.Top, 18f).Size(TileWidth - 20f, 44f);
 
-        UiRect rewards = tile.Column(10f, LayoutAlign.Center, "rewards").Anchor(Anchor.Center).Offset(0f, 4f).Size(TileWidth - 20f, 150f);
+        // Between the day and the button (or the tick that takes its place once claimed), clear of both.
+        UiRect rewards = tile.Column(10f, LayoutAlign.Center, "rewards").Anchor(Anchor.Center).Offset(0f, 14f).Size(TileWidth - 20f, 140f);
         rewards.GetComponent<VerticalStack>()!.justify = LayoutAlign.Center;
         view.lblDiamond1 = RewardKit.Amount(rewards, life: false, "x0", 60f, Theme.Body with { bold = true }, out UiRect diamond, "diamonds");
         view.diamondObj = diamond.gameObject;
@@ -65,7 +66,7 @@ public sealed class DailyRewardPopupView
 
         UiRect done = tile.Group("claimed").Anchor(Anchor.Stretch);
         done.Panel(Theme.Card with { color = Palette.Night.WithAlpha(0.45f), gradientBottom = null, padding = Padding.All(0f), blocksPointers = false }, "shade").Anchor(Anchor.Stretch);
-        Tick(done, 96f).Anchor(Anchor.Bottom, 28f);
+        Tick(done, 76f).Anchor(Anchor.Bottom, 16f);
         view.completedClaim = done.gameObject;
         return view;
     }
