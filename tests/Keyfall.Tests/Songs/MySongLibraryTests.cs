@@ -67,6 +67,11 @@ public class MySongLibraryTests
             Assert.False(result.Succeeded);
             Assert.Contains(reason, result.Reason);
             Assert.Contains("song.mid", result.Reason);
+            // The player reads the same words in English, and their own language's in another.
+            GameText.LoadPackaged();
+            Assert.Equal(result.Reason, result.ShownReason);
+            Assert.True(Vantor.Engine.UI.UiText.SetLanguage("Japanese"));
+            Assert.Contains("「song.mid」", result.ShownReason);
             Assert.Empty(library.Songs);
             Assert.Equal(before, Snapshot(scope.DataDirectory));
             Assert.Empty(MySongLibrary.Load().Songs);

@@ -39,7 +39,9 @@ internal sealed class MySongsAdapter : IListAdapter
         }
 
         Button more = row.Button(Theme.Icon, "⋯", "more").Anchor(Anchor.Right, 24f).Size(88f, 88f);
-        Button play = row.TextButton(Theme.Primary with { height = 88f }, "mysongs_play", "play").Anchor(Anchor.Right, 128f).Size(160f, 88f);
+        Button play = row.TextButton(Theme.Primary with { height = 88f, padding = Padding.Symmetric(14f, 0f) }, "mysongs_play", "play").Anchor(Anchor.Right, 128f).Size(160f, 88f);
+        // "Play" is a longer word in some languages: it shrinks rather than lose its end.
+        play.label!.overflow = TextOverflow.Shrink;
         var view = new MySongRow { rect = row, back = back, title = title, detail = detail, stars = stars, unlitStars = unlit, crowns = crowns, play = play, more = more };
         play.clicked += () => onPlay?.Invoke(view.index);
         more.clicked += () => onMore?.Invoke(view.index);

@@ -145,7 +145,7 @@ public sealed class MySongsUI : SSController
         else
         {
             Log.Warning("My songs: " + result.Reason);
-            refusals.Add(result.Reason ?? name);
+            refusals.Add(result.ShownReason ?? name);
         }
 
         if (waiting.Count > 0)

@@ -32,7 +32,7 @@ public sealed class MySongsView
 
         v.back = page.Button(Theme.Icon, "‹", "back").Anchor(Anchor.TopLeft, 0f).Size(96f, 96f);
         page.Text(Theme.Title, "mysongs_title", "title").Anchor(Anchor.Top, 0f).Size(560f, 96f);
-        v.add = page.TextButton(Theme.Primary with { height = 96f }, "mysongs_add", "add").Anchor(Anchor.TopRight, 0f).Size(250f, 96f);
+        v.add = page.TextButton(Theme.Primary with { height = 96f, padding = Padding.Symmetric(22f, 0f) }, "mysongs_add", "add").Anchor(Anchor.TopRight, 0f).Size(250f, 96f);
         v.add.label!.overflow = TextOverflow.Shrink;
 
         page.Text(Theme.Caption, "mysongs_drop_hint", "hint").Anchor(Anchor.Top, 112f).Size(900f, 50f);

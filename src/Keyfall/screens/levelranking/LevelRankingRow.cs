@@ -27,6 +27,7 @@ public sealed class LevelRankingRow
             crowns[i].gameObject.SetActive(i < crownCount);
         }
         DateTime local = Vantor.Engine.Timing.WallClock.ToLocal(TimeHelper.UnixTimeStampToDateTime(run.time));
-        day.text = local.ToString("d MMM yyyy", System.Globalization.CultureInfo.InvariantCulture);
+        // The table holds each language's own way of writing a date ("14 Mar 2025", "14.03.2025", "2025年3月14日").
+        day.text = Vantor.Engine.UI.UiText.Format("ranking_date", local);
     }
 }

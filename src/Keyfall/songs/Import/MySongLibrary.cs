@@ -89,22 +89,22 @@ public sealed class MySongLibrary
     /// <summary>Adds the file at <paramref name="path"/>; see the class for what is checked and kept.</summary>
     public ImportResult Import(string? path)
     {
-        if (string.IsNullOrWhiteSpace(path)) return ImportResult.Refused("No file was given.");
+        if (string.IsNullOrWhiteSpace(path)) return ImportResult.Refused("No file was given.", "mysongs_no_file");
         string shown = Path.GetFileName(path.TrimEnd('/', '\\'));
-        if (Directory.Exists(path)) return ImportResult.Refused($"\"{shown}\" is a folder, not a MIDI file.");
-        if (!File.Exists(path)) return ImportResult.Refused($"There is no file \"{shown}\".");
+        if (Directory.Exists(path)) return ImportResult.Refused($"\"{shown}\" is a folder, not a MIDI file.", "mysongs_is_folder", shown);
+        if (!File.Exists(path)) return ImportResult.Refused($"There is no file \"{shown}\".", "mysongs_missing", shown);
 
         byte[] bytes;
         try
         {
             long length = new FileInfo(path).Length;
-            if (length == 0) return ImportResult.Refused($"\"{shown}\" is empty.");
-            if (length > MaxFileBytes) return ImportResult.Refused($"\"{shown}\" is {Megabytes(length)}; a song file may be at most {Megabytes(MaxFileBytes)}.");
+            if (length == 0) return ImportResult.Refused($"\"{shown}\" is empty.", "mysongs_empty_file", shown);
+            if (length > MaxFileBytes) return TooBig(shown, length);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return ImportResult.Refused($"\"{shown}\" could not be read: {e.Message}");
+            return ImportResult.Refused($"\"{shown}\" could not be read: {e.Message}", "mysongs_unreadable", shown, e.Message);
         }
 
         return Import(bytes, shown);
@@ -115,8 +115,8 @@ public sealed class MySongLibrary
     {
         ArgumentNullException.ThrowIfNull(bytes);
         string shown = MidiPieceReader.Clean(Path.GetFileName(fileName));
-        if (bytes.Length == 0) return ImportResult.Refused($"\"{shown}\" is empty.");
-        if (bytes.Length > MaxFileBytes) return ImportResult.Refused($"\"{shown}\" is {Megabytes(bytes.Length)}; a song file may be at most {Megabytes(MaxFileBytes)}.");
+        if (bytes.Length == 0) return ImportResult.Refused($"\"{shown}\" is empty.", "mysongs_empty_file", shown);
+        if (bytes.Length > MaxFileBytes) return TooBig(shown, bytes.Length);
 
         SongArrangement arrangement;
         try
@@ -125,7 +125,8 @@ public sealed class MySongLibrary
         }
         catch (MidiLoadException e)
         {
-            return ImportResult.Refused($"\"{shown}\" {WhyUnreadable(e)}");
+            (string why, string key, string? detail) = WhyUnreadable(e);
+            return ImportResult.Refused($"\"{shown}\" {why}", key, shown, detail);
         }
 
         string storeID = StoreIdPrefix + Convert.ToHexString(SHA256.HashData(bytes), 0, 8).ToLowerInvariant();
@@ -138,7 +139,7 @@ public sealed class MySongLibrary
         foreach (MySongRecord r in _file.songs) used += r.size;
         if (used + bytes.Length > MaxLibraryBytes)
         {
-            return ImportResult.Refused($"My songs is full ({Megabytes(MaxLibraryBytes)}); remove a song to add \"{shown}\".");
+            return ImportResult.Refused($"My songs is full ({Megabytes(MaxLibraryBytes)}); remove a song to add \"{shown}\".", "mysongs_full", MegabyteCount(MaxLibraryBytes), shown);
         }
 
         SongDataModel song = arrangement.NewSongEntry();
@@ -167,7 +168,7 @@ public sealed class MySongLibrary
         {
             _file.songs.Remove(record);
             TryDelete(CopyPath(storeID));
-            return ImportResult.Refused($"\"{shown}\" could not be stored: {e.Message}");
+            return ImportResult.Refused($"\"{shown}\" could not be stored: {e.Message}", "mysongs_not_stored", shown, e.Message);
         }
 
         Log.Info("My songs: added " + arrangement.Summary(song.name));
@@ -339,19 +340,25 @@ public sealed class MySongLibrary
         return title.Length > MaxTitleLength ? title[..MaxTitleLength] : title;
     }
 
-    private static string WhyUnreadable(MidiLoadException e)
+    /// <summary>Why a file is no song: the log's words, the text table's key for the player, and the reader's own message when there is no key of its own.</summary>
+    private static (string why, string key, string? detail) WhyUnreadable(MidiLoadException e)
     {
         string inner = e.InnerException?.Message ?? e.Message;
         return inner switch
         {
-            MidiFile.NotMidiMessage => "is not a MIDI file (it does not begin with a MIDI header).",
-            MidiFile.UnexpectedEndMessage => "is cut short or damaged: it ends in the middle of its data.",
-            MidiFile.InvalidTrackMessage => "is damaged: a track does not start where the file says.",
-            SongArranger.NoNotesMessage => "has no notes to play.",
-            SongArranger.TooLongMessage => "lasts more than two hours.",
-            _ => "could not be read as a MIDI file: " + inner,
+            MidiFile.NotMidiMessage => ("is not a MIDI file (it does not begin with a MIDI header).", "mysongs_not_midi", null),
+            MidiFile.UnexpectedEndMessage => ("is cut short or damaged: it ends in the middle of its data.", "mysongs_cut_short", null),
+            MidiFile.InvalidTrackMessage => ("is damaged: a track does not start where the file says.", "mysongs_bad_track", null),
+            SongArranger.NoNotesMessage => ("has no notes to play.", "mysongs_no_notes", null),
+            SongArranger.TooLongMessage => ("lasts more than two hours.", "mysongs_too_long", null),
+            _ => ("could not be read as a MIDI file: " + inner, "mysongs_not_a_song", inner),
         };
     }
+
+    private ImportResult TooBig(string shown, long length) =>
+        ImportResult.Refused($"\"{shown}\" is {Megabytes(length)}; a song file may be at most {Megabytes(MaxFileBytes)}.", "mysongs_too_big", shown, MegabyteCount(length), MegabyteCount(MaxFileBytes));
+
+    private static string MegabyteCount(long bytes) => (bytes / 1048576.0).ToString("0.#", CultureInfo.InvariantCulture);
 
     private void RecoverStrayCopies()
     {
