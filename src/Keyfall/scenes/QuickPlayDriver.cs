@@ -118,7 +118,7 @@ public sealed class QuickPlayDriver : SSController
         Log.Info($"Quick play: {tiles} tiles.");
         if (tiles == 0)
         {
-            ShowMessage("No tiles in this file. Try --tick-per-tile.");
+            ShowMessage(UiText.Get("quickplay_no_tiles"));
             return;
         }
         NewGame();
