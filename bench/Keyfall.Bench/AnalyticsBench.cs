@@ -24,7 +24,7 @@ internal static class AnalyticsBench
         try
         {
             Console.WriteLine($"analytics: {events:N0} reports over {frames} frames, each written by both services (Release build recommended)");
-            using (var host = new HeadlessHost(new HostOptions { DataDirectory = folder, LogToConsole = false, LogToFile = false }))
+            using (var host = new HeadlessHost(new HostOptions { dataDirectory = folder, logToConsole = false, logToFile = false }))
             {
                 AnalyticsHelper helper = new GameObject("Analytics").AddComponent<AnalyticsHelper>();
                 Warm(host, helper);
@@ -34,11 +34,11 @@ internal static class AnalyticsBench
             string slow = Directory.CreateTempSubdirectory("keyfall-bench-analytics-slow-").FullName;
             try
             {
-                using var host = new HeadlessHost(new HostOptions { DataDirectory = slow, LogToConsole = false, LogToFile = false });
+                using var host = new HeadlessHost(new HostOptions { dataDirectory = slow, logToConsole = false, logToFile = false });
                 string pipe = Path.Combine(slow, AnalyticsSettings.FileName);
                 using Process mkfifo = Process.Start("mkfifo", pipe);
                 mkfifo.WaitForExit();
-                AnalyticsSettings.MaxFileBytes = long.MaxValue / 2; // a pipe cannot be moved aside
+                AnalyticsSettings.maxFileBytes = long.MaxValue / 2; // a pipe cannot be moved aside
                 var reader = new Thread(() => Crawl(pipe)) { IsBackground = true };
                 reader.Start();
                 AnalyticsHelper helper = new GameObject("Analytics").AddComponent<AnalyticsHelper>();
@@ -65,18 +65,18 @@ internal static class AnalyticsBench
             for (int i = 0; i < 100; i++) Report(helper, i);
             host.Step();
         }
-        AnalyticsLog.Current.Flush(TimeSpan.FromSeconds(30));
+        AnalyticsLog.current.Flush(TimeSpan.FromSeconds(30));
     }
 
     // Compiled optimized at once: a loop's on-the-spot recompilation would otherwise land in one measured frame.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Measure(HeadlessHost host, AnalyticsHelper helper, int events, int frames, string? file, bool slowDisk)
     {
-        AnalyticsLog log = AnalyticsLog.Current;
+        AnalyticsLog log = AnalyticsLog.current;
         int perFrame = Math.Max(1, events / frames);
-        long writtenBefore = log.BytesWritten;
-        TimeSpan writerBefore = log.WriteTime;
-        int batchesBefore = log.BatchesWritten;
+        long writtenBefore = log.bytesWritten;
+        TimeSpan writerBefore = log.writeTime;
+        int batchesBefore = log.batchesWritten;
         var reportTicks = new long[frames];
         var frameTicks = new long[frames];
         var quietTicks = new long[frames];
@@ -113,10 +113,10 @@ internal static class AnalyticsBench
         var wait = Stopwatch.StartNew();
         bool done = log.Flush(TimeSpan.FromSeconds(120));
         double drained = wait.Elapsed.TotalMilliseconds;
-        TimeSpan writer = log.WriteTime - writerBefore;
-        int batches = log.BatchesWritten - batchesBefore;
+        TimeSpan writer = log.writeTime - writerBefore;
+        int batches = log.batchesWritten - batchesBefore;
         Console.WriteLine($"    writer thread: {batches} batches in {writer.TotalMilliseconds:F1} ms of writing ({writer.TotalMilliseconds * 1000 / Math.Max(1, made):F2} us per report), all written {drained:F0} ms after the last frame{(done ? "" : " (not finished)")}");
-        long bytes = log.BytesWritten - writtenBefore;
+        long bytes = log.bytesWritten - writtenBefore;
         Console.WriteLine($"    written: {bytes / 1024.0:F0} KiB, {bytes / (2.0 * made):F0} bytes a line{(file is not null && File.Exists(file + ".1") ? "; the file rotated on the way" : "")}");
     }
 

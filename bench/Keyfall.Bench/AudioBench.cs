@@ -115,7 +115,7 @@ internal static class AudioBench
     private static void MeasurePresses()
     {
         var data = Path.Combine(Path.GetTempPath(), "keyfall-bench-" + Guid.NewGuid().ToString("N"));
-        using var host = new HeadlessHost(new HostOptions { DataDirectory = data, LogToConsole = false, LogToFile = false });
+        using var host = new HeadlessHost(new HostOptions { dataDirectory = data, logToConsole = false, logToFile = false });
         var player = MidiPlayer.Instance;
         player.Initialize();
         while (!player.PianoSet!.IsLoaded)
@@ -179,7 +179,7 @@ internal static class AudioBench
 
         // Let the device start pulling before timing anything.
         var settle = Stopwatch.StartNew();
-        while (RaylibAudioOutput.Stats.Count < 20 && settle.Elapsed.TotalSeconds < 5)
+        while (RaylibAudioOutput.stats.count < 20 && settle.Elapsed.TotalSeconds < 5)
         {
             Thread.Sleep(5);
         }
@@ -190,22 +190,22 @@ internal static class AudioBench
         var end = Stopwatch.StartNew();
         while (end.Elapsed.TotalSeconds < seconds)
         {
-            var before = mixer.LastPlayAppliedTimestamp;
+            var before = mixer.lastPlayAppliedTimestamp;
             var asked = Stopwatch.GetTimestamp();
             mixer.Play(voice, clip, 0.5f);
-            while (mixer.LastPlayAppliedTimestamp == before && end.Elapsed.TotalSeconds < seconds + 1)
+            while (mixer.lastPlayAppliedTimestamp == before && end.Elapsed.TotalSeconds < seconds + 1)
             {
                 Thread.SpinWait(50);
             }
 
-            waits.Add((mixer.LastPlayAppliedTimestamp - asked) * 1000.0 / Stopwatch.Frequency);
+            waits.Add((mixer.lastPlayAppliedTimestamp - asked) * 1000.0 / Stopwatch.Frequency);
             Thread.Sleep(37 + waits.Count % 11); // unrelated to the device's period
         }
 
-        var blocks = RaylibAudioOutput.Stats.Snapshot();
+        var blocks = RaylibAudioOutput.stats.Snapshot();
         var sizes = blocks.GroupBy(b => b.Frames).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} frames x{g.Count()}");
         var gaps = blocks.Where(b => b.GapMs > 0.25).Select(b => b.GapMs).OrderBy(g => g).ToList();
-        var period = output.BufferedFrames;
+        var period = output.bufferedFrames;
         var periodMs = period * 1000.0 / Mixer.SampleRate;
         waits.Sort();
         Console.WriteLine($"device callback: {string.Join(", ", sizes)}; wake-ups every {gaps[gaps.Count / 2]:0.00} ms (median), {period} frames each ({periodMs:0.00} ms)");
@@ -217,7 +217,7 @@ internal static class AudioBench
         Console.WriteLine($"press to sound (computed from the buffer sizes): wait for the next wake-up (<= {periodMs:0.0} ms, half on average) " +
             $"+ the onset in the sample ({onsetMs:0.0} ms) + one period queued ahead of it ({periodMs:0.0} ms) " +
             $"=> worst {(2 * periodMs) + onsetMs:0.0} ms, typical {(1.5 * periodMs) + onsetMs:0.0} ms after the frame that read the press, plus the sound card's own latency");
-        Console.WriteLine($"callback faults: {RaylibAudioOutput.Stats.Faults}, dropped commands: {mixer.DroppedCommands}");
+        Console.WriteLine($"callback faults: {RaylibAudioOutput.stats.faults}, dropped commands: {mixer.droppedCommands}");
     }
 
     private static int FirstAudibleFrame(AudioClip clip)

@@ -17,7 +17,7 @@ internal sealed class BenchSongs : IListAdapter
         for (int i = 0; i < count; i++) _titles[i] = "Song number " + i + " of a long catalogue";
     }
 
-    public int Count => _titles.Length;
+    public int count => _titles.Length;
 
     public IListRow CreateRow(UiRect parent)
     {

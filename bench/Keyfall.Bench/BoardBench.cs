@@ -24,9 +24,9 @@ internal static class BoardBench
         bool window = args.Contains("--window");
         bool autoplay = args.Contains("--autoplay");
         string dataDir = Path.Combine(Path.GetTempPath(), "keyfall-bench-board-" + Environment.ProcessId);
-        var options = new HostOptions { DataDirectory = dataDir, RandomSeed = 42, LogToConsole = false, LogToFile = false };
+        var options = new HostOptions { dataDirectory = dataDir, randomSeed = 42, logToConsole = false, logToFile = false };
         string? error = null;
-        GameHost? opened = window ? RaylibHost.Open(options, new WindowOptions { TargetFps = 0 }, out error) : new HeadlessHost(options);
+        GameHost? opened = window ? RaylibHost.Open(options, new WindowOptions { targetFps = 0 }, out error) : new HeadlessHost(options);
         if (opened is null)
         {
             Console.Error.WriteLine(error);
@@ -84,7 +84,7 @@ internal static class BoardBench
         int consumed = gameplay.numTileConsumed - consumedBefore;
         // The state is read before shutting down: the host's shutdown pauses every component, the board included.
         KeyfallGamePlay.GameState state = gameplay.CurrentGameStage;
-        Console.WriteLine($"tiles played while measured: {consumed}, state {state}, tasks running {Scheduler.Main.RunningCount}");
+        Console.WriteLine($"tiles played while measured: {consumed}, state {state}, tasks running {Scheduler.main.runningCount}");
         host.Shutdown();
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { }

@@ -14,7 +14,7 @@ internal static class DataBench
     public static int Run(string[] args)
     {
         string folder = Directory.CreateTempSubdirectory("keyfall-bench-data-").FullName;
-        var host = new HeadlessHost(new HostOptions { DataDirectory = folder, LogToConsole = false, LogToFile = false });
+        var host = new HeadlessHost(new HostOptions { dataDirectory = folder, logToConsole = false, logToFile = false });
         try
         {
             Console.WriteLine("data: mean per call (Release build recommended)");

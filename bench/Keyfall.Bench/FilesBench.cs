@@ -19,7 +19,7 @@ internal static class FilesBench
     public static int Run(string[] args)
     {
         string folder = Directory.CreateTempSubdirectory("keyfall-bench-files-").FullName;
-        var host = new HeadlessHost(new HostOptions { DataDirectory = folder, LogToConsole = false, LogToFile = false });
+        var host = new HeadlessHost(new HostOptions { dataDirectory = folder, logToConsole = false, logToFile = false });
         try
         {
             Console.WriteLine("files: mean per call (Release build recommended)");

@@ -51,7 +51,7 @@ internal static class FrameBench
 
     private static int RunHeadless(int frames, bool startup, string data)
     {
-        using var host = new HeadlessHost(new HostOptions { DataDirectory = data, LogToConsole = false, LogToFile = false, RandomSeed = 7 });
+        using var host = new HeadlessHost(new HostOptions { dataDirectory = data, logToConsole = false, logToFile = false, randomSeed = 7 });
         Build(startup);
         // Warm up for a second of wall time too, so the tiered JIT has compiled the hot loop fully.
         var warm = Stopwatch.StartNew();
@@ -60,7 +60,7 @@ internal static class FrameBench
         GC.Collect();
         stats.Measure(frames, host.Step);
         stats.Print(startup ? "frame (headless, start-up scene)" : $"frame (headless, {(s_noObjects ? 0 : Objects)} objects + {(s_noTasks ? 0 : Tasks)} tasks)");
-        Console.WriteLine($"  live renderers {Renderer.All.Count}, tasks running {Scheduler.Main.RunningCount}, GC gen0 collections {GC.CollectionCount(0)}");
+        Console.WriteLine($"  live renderers {Renderer.all.Count}, tasks running {Scheduler.main.runningCount}, GC gen0 collections {GC.CollectionCount(0)}");
         return 0;
     }
 
@@ -68,8 +68,8 @@ internal static class FrameBench
     {
         (int w, int h) = SizeOption(args);
         string? shot = StringOption(args, "--shot");
-        var options = new WindowOptions { Width = w, Height = h, TargetFps = 0, FrameLimit = WarmFrames + frames, ScreenshotPath = shot };
-        RaylibHost? host = RaylibHost.Open(new HostOptions { DataDirectory = data, LogToConsole = args.Contains("--log"), LogToFile = false, RandomSeed = 7 }, options, out string? error);
+        var options = new WindowOptions { width = w, height = h, targetFps = 0, frameLimit = WarmFrames + frames, screenshotPath = shot };
+        RaylibHost? host = RaylibHost.Open(new HostOptions { dataDirectory = data, logToConsole = args.Contains("--log"), logToFile = false, randomSeed = 7 }, options, out string? error);
         if (host is null)
         {
             Console.Error.WriteLine(error);
@@ -86,7 +86,7 @@ internal static class FrameBench
         tracer?.Print();
         int measured = probe.endFrame - probe.startFrame;
         double PerFrame(long ticks) => ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, measured);
-        Console.WriteLine($"frame (window {host.Viewport.GameWidth}x{host.Viewport.GameHeight}{(startup ? ", start-up scene" : $", {(s_noObjects ? 0 : Objects)} objects + {(s_noTasks ? 0 : Tasks)} tasks")}): {measured} frames, " +
+        Console.WriteLine($"frame (window {host.viewport.gameWidth}x{host.viewport.gameHeight}{(startup ? ", start-up scene" : $", {(s_noObjects ? 0 : Objects)} objects + {(s_noTasks ? 0 : Tasks)} tasks")}): {measured} frames, " +
             $"whole frame {PerFrame(probe.endTicks - probe.startTicks):F1} us, scene draw {PerFrame(probe.endDrawTicks - probe.startDrawTicks):F1} us, " +
             $"scale + present {PerFrame(probe.endPresentTicks - probe.startPresentTicks):F1} us, " +
             $"{(double)(probe.endBytes - probe.startBytes) / Math.Max(1, measured):F1} bytes/frame");
@@ -121,7 +121,7 @@ internal static class FrameBench
             s.sortingOrder = i % 3;
         }
         int tasks = s_noTasks ? 0 : Tasks;
-        for (int i = 0; i < tasks; i++) Scheduler.Main.Run(EveryFrame());
+        for (int i = 0; i < tasks; i++) Scheduler.main.Run(EveryFrame());
     }
 
     /// <summary>Labels in the scripts the game shows, changing every frame (a counting score) and not at all.</summary>
@@ -151,7 +151,7 @@ internal static class FrameBench
         Raylib_cs.Image checker = Raylib_cs.Raylib.GenImageChecked(64, 64, 16, 16, Raylib_cs.Color.Orange, Raylib_cs.Color.DarkBlue);
         Raylib_cs.Raylib.ExportImage(checker, Path.Combine(folder, "bench", "checker.png"));
         Raylib_cs.Raylib.UnloadImage(checker);
-        Vantor.Engine.IO.Resources.Root = folder;
+        Vantor.Engine.IO.Resources.root = folder;
         SpriteRenderer textured = new GameObject("Textured").AddComponent<SpriteRenderer>();
         textured.transform.localPosition = new Vector3(150f, -200f, 0f);
         textured.size = new Vector2(96f, 96f);
@@ -191,7 +191,7 @@ internal static class FrameBench
         while (true)
         {
             n++;
-            yield return Wait.NextFrame;
+            yield return Wait.nextFrame;
         }
     }
 

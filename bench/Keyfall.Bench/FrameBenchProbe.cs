@@ -37,14 +37,14 @@ internal sealed class FrameBenchProbe : Component
         if (Time.frameCount == warmFrames + 1)
         {
             startTicks = now;
-            startDrawTicks = host.Costs.DrawTicks;
-            startPresentTicks = host.Costs.PresentTicks;
+            startDrawTicks = host.costs.drawTicks;
+            startPresentTicks = host.costs.presentTicks;
             startBytes = bytes;
             startFrame = Time.frameCount;
         }
         endTicks = now;
-        endDrawTicks = host.Costs.DrawTicks;
-        endPresentTicks = host.Costs.PresentTicks;
+        endDrawTicks = host.costs.drawTicks;
+        endPresentTicks = host.costs.presentTicks;
         endBytes = bytes;
         endFrame = Time.frameCount;
     }

@@ -34,7 +34,7 @@ internal static class GameScreenBench
         for (int round = 0; round < rounds; round++)
         {
             string data = Path.Combine(files, "data-" + round);
-            using var host = new RealClockHost(new HostOptions { DataDirectory = data, LogToConsole = false, LogToFile = false, RandomSeed = 7 });
+            using var host = new RealClockHost(new HostOptions { dataDirectory = data, logToConsole = false, logToFile = false, randomSeed = 7 });
             GameScenes.RegisterAll();
             GameText.LoadPackaged();
             // The start-up without its splash screen's waits, then the main menu and the home screen.
@@ -149,7 +149,7 @@ internal static class GameScreenBench
             for (int i = 0; i < level.noteData.Count;) i = game.PrepareTileGroup(tiles, level.noteData, level.playbackData, reach, i);
         });
         string folder = Path.Combine(Path.GetTempPath(), "keyfall-bench-parts-" + Environment.ProcessId);
-        using (var host = new RealClockHost(new HostOptions { DataDirectory = folder, LogToConsole = false, LogToFile = false }))
+        using (var host = new RealClockHost(new HostOptions { dataDirectory = folder, logToConsole = false, logToFile = false }))
         {
             var stored = new SongTileData { songDataModel = song, titledata = tiles };
             double save = BenchTimer.MeanMilliseconds(() => SaveBinarySongDataSystem.SaveTileData(stored, "bench_parts"));

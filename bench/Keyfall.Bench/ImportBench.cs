@@ -34,7 +34,7 @@ internal static class ImportBench
             string folder = Path.Combine(Path.GetTempPath(), "keyfall-bench-import-" + Guid.NewGuid().ToString("N"));
             string file = folder + "-bench.mid";
             File.WriteAllBytes(file, bytes);
-            var host = new HeadlessHost(new HostOptions { DataDirectory = folder, LogToConsole = false, LogToFile = false });
+            var host = new HeadlessHost(new HostOptions { dataDirectory = folder, logToConsole = false, logToFile = false });
             try
             {
                 host.Step();

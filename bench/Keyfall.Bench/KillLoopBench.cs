@@ -222,7 +222,7 @@ internal static class KillLoopBench
     /// <summary>The child: the game's save paths, as fast as they go, until it is killed.</summary>
     private static int Churn(string folder)
     {
-        using var host = new HeadlessHost(new HostOptions { DataDirectory = folder, LogToConsole = false, ResourcesRoot = Path.Combine(AppContext.BaseDirectory, "Resources") });
+        using var host = new HeadlessHost(new HostOptions { dataDirectory = folder, logToConsole = false, resourcesRoot = Path.Combine(AppContext.BaseDirectory, "Resources") });
         GameManager game = GameManager.Instance;
         game.LoadLocalGameData();
         game.LoadGameConfigDataFromLocal();
@@ -235,7 +235,7 @@ internal static class KillLoopBench
         for (int n = 1; ; n++)
         {
             profile.CurrentDiamond += 1;
-            if (!SaveStatus.IsFailing) Console.WriteLine("saved " + profile.CurrentDiamond.ToString(CultureInfo.InvariantCulture));
+            if (!SaveStatus.isFailing) Console.WriteLine("saved " + profile.CurrentDiamond.ToString(CultureInfo.InvariantCulture));
             if (n % 3 == 0) game.SaveGameData();
             if (n % 4 == 0)
             {

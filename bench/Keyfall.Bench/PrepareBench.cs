@@ -39,7 +39,7 @@ internal static class PrepareBench
         });
 
         var dataDirectory = Path.Combine(Path.GetTempPath(), "keyfall-bench-" + Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(new HostOptions { DataDirectory = dataDirectory, LogToConsole = false, LogToFile = false });
+        var host = new HeadlessHost(new HostOptions { dataDirectory = dataDirectory, logToConsole = false, logToFile = false });
         try
         {
             KeyfallGamePlay hosted = new GameObject("Game").AddComponent<KeyfallGamePlay>();

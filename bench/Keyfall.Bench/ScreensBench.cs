@@ -23,7 +23,7 @@ internal static class ScreensBench
         string data = Path.Combine(Path.GetTempPath(), "keyfall-bench-screens-" + Environment.ProcessId);
         try
         {
-            using var host = new HeadlessHost(new HostOptions { DataDirectory = data, LogToConsole = false, LogToFile = false, RandomSeed = 7 });
+            using var host = new HeadlessHost(new HostOptions { dataDirectory = data, logToConsole = false, logToFile = false, randomSeed = 7 });
             GameScenes.RegisterAll();
             GameText.LoadPackaged();
             SSSceneManager manager = KeyfallSceneManager.Create(static () => SceneManager.Instance.OpenScene(Scenes.SplashScreen));
@@ -45,7 +45,7 @@ internal static class ScreensBench
 
             for (int i = 0; i < 50; i++) OpenAndClose();
             var micros = new List<double>(times);
-            int frames = host.FramesRun;
+            int frames = host.framesRun;
             GC.Collect();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < times; i++)
@@ -55,7 +55,7 @@ internal static class ScreensBench
                 micros.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
             }
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            frames = host.FramesRun - frames;
+            frames = host.framesRun - frames;
             micros.Sort();
             Console.WriteLine($"screens: {times} popup opens and closes, {frames / (double)times:F1} frames each: mean {micros.Average():F0} us, p50 {micros[times / 2]:F0} us, p99 {micros[(int)(times * 0.99)]:F0} us of frame work, {bytes / (double)times:F0} bytes each");
 

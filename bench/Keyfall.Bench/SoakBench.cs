@@ -30,7 +30,7 @@ internal static class SoakBench
         }
 
         long frames = (long)(hours * 3600 * FramesPerSecond);
-        var host = new HeadlessHost(new HostOptions { DataDirectory = folder, LogToConsole = false });
+        var host = new HeadlessHost(new HostOptions { dataDirectory = folder, logToConsole = false });
         try
         {
             KeyfallGame.Boot(options);
@@ -63,9 +63,9 @@ internal static class SoakBench
         long heap = GC.GetTotalMemory(forceFullCollection: true);
         long allocated = GC.GetTotalAllocatedBytes(precise: true);
         using Process self = Process.GetCurrentProcess();
-        double gameHours = host.FramesRun / (double)FramesPerSecond / 3600;
+        double gameHours = host.framesRun / (double)FramesPerSecond / 3600;
         int score = Counter.GetQuantity(Counter.KeyScore);
-        Console.WriteLine($"  {gameHours,7:0.00} h  {host.FramesRun,11:N0}  {score,11:N0}  {heap / 1048576.0,11:0.00} MB  {self.WorkingSet64 / 1048576.0,9:0.0} MB  {(allocated - allocatedAtLast) / 1048576.0,16:0.00} MB  {GC.CollectionCount(2),9}");
+        Console.WriteLine($"  {gameHours,7:0.00} h  {host.framesRun,11:N0}  {score,11:N0}  {heap / 1048576.0,11:0.00} MB  {self.WorkingSet64 / 1048576.0,9:0.0} MB  {(allocated - allocatedAtLast) / 1048576.0,16:0.00} MB  {GC.CollectionCount(2),9}");
         allocatedAtLast = allocated;
     }
 }

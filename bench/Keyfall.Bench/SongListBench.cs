@@ -31,7 +31,7 @@ internal static class SongListBench
         string data = Path.Combine(Path.GetTempPath(), "keyfall-bench-songlist-" + Environment.ProcessId);
         try
         {
-            using var host = new HeadlessHost(new HostOptions { DataDirectory = data, LogToConsole = false, LogToFile = false, RandomSeed = 7 });
+            using var host = new HeadlessHost(new HostOptions { dataDirectory = data, logToConsole = false, logToFile = false, randomSeed = 7 });
             SongListPanel panel = Open(host);
 
             var finger = new Finger();
@@ -40,7 +40,7 @@ internal static class SongListBench
             {
                 finger.Drive(host, panel.list, frame++);
                 host.Step();
-                _ = DrawList.Current;
+                _ = DrawList.current;
             }
             // Warm: the finger goes down the whole list and back, so every row view has shown every kind of song.
             while (finger.reversals < 2) Scroll();
@@ -51,7 +51,7 @@ internal static class SongListBench
             using var tracer = args.Contains("--trace") ? new AllocationTracer() : null;
             scrolling.Measure(frames, Scroll);
             tracer?.Print();
-            Console.WriteLine($"  scrolling: from {before:F0} to {panel.list.scrollPosition:F0} of {panel.list.MaxScroll:F0} units, {finger.strokes} strokes");
+            Console.WriteLine($"  scrolling: from {before:F0} to {panel.list.scrollPosition:F0} of {panel.list.maxScroll:F0} units, {finger.strokes} strokes");
             host.TouchUp(0);
             host.Step(30);
 
@@ -65,7 +65,7 @@ internal static class SongListBench
                 else if ((step - Query.Length) % 2 == 0) host.KeyDown(Vantor.Engine.Input.Key.Backspace);
                 host.Step();
                 host.KeyUp(Vantor.Engine.Input.Key.Backspace);
-                _ = DrawList.Current;
+                _ = DrawList.current;
                 longest = Math.Max(longest, panel.search.text.Length);
                 shortest = Math.Min(shortest, panel.filter.Count);
             }
@@ -77,7 +77,7 @@ internal static class SongListBench
             scrolling.Print("song-list scrolling (headless, 1,000 songs)");
             typing.Print("song-list searched as one types (headless, \"beethoven\" typed and taken back)");
             Console.WriteLine($"  typing: the search grew to {longest} letters, the list shrank to {shortest} songs");
-            Console.WriteLine($"  row views {panel.list.RowViewCount}, songs {panel.filter.Total}, scrolled to {panel.list.scrollPosition:F0}, draw items {DrawList.Current.Count}, GC gen0 collections {GC.CollectionCount(0)}");
+            Console.WriteLine($"  row views {panel.list.rowViewCount}, songs {panel.filter.Total}, scrolled to {panel.list.scrollPosition:F0}, draw items {DrawList.current.count}, GC gen0 collections {GC.CollectionCount(0)}");
             return 0;
         }
         finally
@@ -100,7 +100,7 @@ internal static class SongListBench
     /// <summary>Boots the game to its home screen, gives it the big catalogue and opens the song list.</summary>
     private static SongListPanel Open(HeadlessHost host)
     {
-        Prefs.SetString(DailyReward.PREF_KEY, DailyReward.FormatDate(WallClock.LocalNow) + "_0");
+        Prefs.SetString(DailyReward.PREF_KEY, DailyReward.FormatDate(WallClock.localNow) + "_0");
         LaunchOptions.TryParse(Array.Empty<string>(), out LaunchOptions options, out _);
         KeyfallGame.Boot(options);
         if (!host.StepUntil(() => SceneManager.Instance.CurrentScene == Scenes.HomeUI && SSSceneManager.Instance.IsIdle, 20000))
@@ -165,7 +165,7 @@ internal static class SongListBench
             {
                 host.TouchUp(0);
                 float was = direction;
-                if (list.scrollPosition > list.MaxScroll - 6000f) direction = -1f;
+                if (list.scrollPosition > list.maxScroll - 6000f) direction = -1f;
                 else if (list.scrollPosition < 6000f) direction = 1f;
                 if (was != direction) reversals++;
             }

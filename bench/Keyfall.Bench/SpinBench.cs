@@ -21,7 +21,7 @@ internal static class SpinBench
         string data = Path.Combine(Path.GetTempPath(), "keyfall-bench-spin-" + Environment.ProcessId);
         try
         {
-            using var host = new HeadlessHost(new HostOptions { DataDirectory = data, LogToConsole = false, LogToFile = false, RandomSeed = 7 });
+            using var host = new HeadlessHost(new HostOptions { dataDirectory = data, logToConsole = false, logToFile = false, randomSeed = 7 });
             RewardGallery.SampleProfile(lives: 10, diamonds: 10);
             UiRoot root = Ui.Root("spin bench");
             SpinController spin = LuckySpinView.Build(root.rect);

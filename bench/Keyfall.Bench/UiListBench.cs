@@ -26,14 +26,14 @@ internal static class UiListBench
         string data = Path.Combine(Path.GetTempPath(), "keyfall-bench-ui-" + Environment.ProcessId);
         try
         {
-            using var host = new HeadlessHost(new HostOptions { DataDirectory = data, LogToConsole = false, LogToFile = false, RandomSeed = 7 });
+            using var host = new HeadlessHost(new HostOptions { dataDirectory = data, logToConsole = false, logToFile = false, randomSeed = 7 });
             var scene = Build();
             int frame = 0;
             void Frame()
             {
                 Drive(host, scene, frame++);
                 host.Step();
-                _ = DrawList.Current;
+                _ = DrawList.current;
             }
             var warm = Stopwatch.StartNew();
             do
@@ -45,7 +45,7 @@ internal static class UiListBench
             GC.Collect();
             stats.Measure(frames, Frame);
             stats.Print("ui-list (headless, 500 rows, popup every second)");
-            Console.WriteLine($"  row views {scene.list.RowViewCount}, draw items {DrawList.Current.Count}, popup opened {scene.opened} times, scrolled to {scene.list.scrollPosition:F0}, GC gen0 collections {GC.CollectionCount(0)}");
+            Console.WriteLine($"  row views {scene.list.rowViewCount}, draw items {DrawList.current.count}, popup opened {scene.opened} times, scrolled to {scene.list.scrollPosition:F0}, GC gen0 collections {GC.CollectionCount(0)}");
             return 0;
         }
         finally
@@ -104,7 +104,7 @@ internal static class UiListBench
         else if (stroke == 39)
         {
             host.TouchUp(0);
-            if (s.list.scrollPosition > s.list.MaxScroll - 3000f) s.direction = -1f;
+            if (s.list.scrollPosition > s.list.maxScroll - 3000f) s.direction = -1f;
             else if (s.list.scrollPosition < 3000f) s.direction = 1f;
         }
         else

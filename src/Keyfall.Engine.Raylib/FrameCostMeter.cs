@@ -18,14 +18,14 @@ public sealed class FrameCostMeter
     private int _frames;
 
     /// <summary>Time spent drawing the scene into the render texture, in stopwatch ticks.</summary>
-    public long DrawTicks { get; private set; }
+    public long drawTicks { get; private set; }
 
     /// <summary>Time spent scaling the game area into the window and presenting it (with the wait for the frame rate), in stopwatch ticks.</summary>
-    public long PresentTicks { get; private set; }
+    public long presentTicks { get; private set; }
 
-    internal void AddDraw(long ticks) => DrawTicks += ticks;
+    internal void AddDraw(long ticks) => drawTicks += ticks;
 
-    internal void AddPresent(long ticks) => PresentTicks += ticks;
+    internal void AddPresent(long ticks) => presentTicks += ticks;
 
     internal void EndFrame()
     {
@@ -33,8 +33,8 @@ public sealed class FrameCostMeter
         if (_frames != WarmFrames) return;
         _warmFrame = _frames;
         _warmBytes = GC.GetAllocatedBytesForCurrentThread();
-        _warmDraw = DrawTicks;
-        _warmPresent = PresentTicks;
+        _warmDraw = drawTicks;
+        _warmPresent = presentTicks;
     }
 
     /// <summary>The summary line, or null when the run was too short to say.</summary>
@@ -43,8 +43,8 @@ public sealed class FrameCostMeter
         int frames = _frames - _warmFrame;
         if (_warmFrame < 0 || frames <= 0) return null;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _warmBytes;
-        return $"Window frames after warm-up: {frames}, drawing {Micros(DrawTicks - _warmDraw, frames):F0} us and presenting " +
-            $"(with the wait for the frame rate) {Micros(PresentTicks - _warmPresent, frames):F0} us a frame, {(double)bytes / frames:F1} bytes allocated a frame; " +
+        return $"Window frames after warm-up: {frames}, drawing {Micros(drawTicks - _warmDraw, frames):F0} us and presenting " +
+            $"(with the wait for the frame rate) {Micros(presentTicks - _warmPresent, frames):F0} us a frame, {(double)bytes / frames:F1} bytes allocated a frame; " +
             $"memory: {Environment.WorkingSet / 1048576.0:F0} MB in use ({PeakWorkingSetMegabytes():F0} MB at most), managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB committed).";
     }
 

@@ -8,7 +8,7 @@ namespace Vantor.Engine.Raylib;
 /// <see cref="WidestAspect"/>; a window outside that range gets bars (letterbox above and below,
 /// pillarbox at the sides).
 /// </summary>
-public readonly record struct GameViewport(int X, int Y, int Width, int Height, int GameWidth, int GameHeight)
+public readonly record struct GameViewport(int x, int y, int width, int height, int gameWidth, int gameHeight)
 {
     /// <summary>9:16, the tall phone shape.</summary>
     public const float NarrowestAspect = 9f / 16f;
@@ -32,19 +32,19 @@ public readonly record struct GameViewport(int X, int Y, int Width, int Height, 
     /// <summary>Maps a window position (origin top-left, y down) to game-area pixels (origin bottom-left, y up).</summary>
     public Vector2 WindowToGame(Vector2 window)
     {
-        float sx = Width == 0 ? 1f : (float)GameWidth / Width;
-        float sy = Height == 0 ? 1f : (float)GameHeight / Height;
-        return new Vector2((window.X - X) * sx, GameHeight - (window.Y - Y) * sy);
+        float sx = width == 0 ? 1f : (float)gameWidth / width;
+        float sy = height == 0 ? 1f : (float)gameHeight / height;
+        return new Vector2((window.X - x) * sx, gameHeight - (window.Y - y) * sy);
     }
 
     /// <summary>Maps game-area pixels back to a window position.</summary>
     public Vector2 GameToWindow(Vector2 game)
     {
-        float sx = GameWidth == 0 ? 1f : (float)Width / GameWidth;
-        float sy = GameHeight == 0 ? 1f : (float)Height / GameHeight;
-        return new Vector2(X + game.X * sx, Y + (GameHeight - game.Y) * sy);
+        float sx = gameWidth == 0 ? 1f : (float)width / gameWidth;
+        float sy = gameHeight == 0 ? 1f : (float)height / gameHeight;
+        return new Vector2(x + game.X * sx, y + (gameHeight - game.Y) * sy);
     }
 
     /// <summary>True when a window position falls on the game area rather than on a bar.</summary>
-    public bool Contains(Vector2 window) => window.X >= X && window.X < X + Width && window.Y >= Y && window.Y < Y + Height;
+    public bool Contains(Vector2 window) => window.X >= x && window.X < x + width && window.Y >= y && window.Y < y + height;
 }

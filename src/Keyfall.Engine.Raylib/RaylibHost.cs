@@ -38,12 +38,12 @@ public sealed class RaylibHost : GameHost
     }
 
     /// <summary>Frames run so far.</summary>
-    public int FramesRun { get; private set; }
+    public int framesRun { get; private set; }
 
     /// <summary>What drawing and presenting cost so far.</summary>
-    public FrameCostMeter Costs { get; } = new();
+    public FrameCostMeter costs { get; } = new();
 
-    public GameViewport Viewport => _viewport;
+    public GameViewport viewport => _viewport;
 
     /// <summary>Why a window cannot open here, or null when it may (on Linux: an X display that opens).</summary>
     public static string? DisplayProblem() => OperatingSystem.IsLinux() ? LinuxDisplay.Problem() : null;
@@ -67,7 +67,7 @@ public sealed class RaylibHost : GameHost
             // The platform's own complaints would repeat our message; keep Raylib quiet until the window is up.
             RL.SetTraceLogLevel(TraceLogLevel.None);
             RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-            RL.InitWindow(_window.Width, _window.Height, _window.Title);
+            RL.InitWindow(_window.width, _window.height, _window.title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -89,16 +89,16 @@ public sealed class RaylibHost : GameHost
         if (Platform.ScreenSavers.ForThisSystem() is { } inhibitor) AddService(new ScreenSaverGuard(this, inhibitor));
         Clipboard.Connect(static () => RL.GetClipboardText_(), static text => RL.SetClipboardText(text));
         UpdateViewport();
-        Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}{(_drawer.Text.Fonts.UsesBuiltInFont ? ", built-in font" : "")}.");
+        Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}{(_drawer.text.fonts.usesBuiltInFont ? ", built-in font" : "")}.");
         return true;
     }
 
     private unsafe void SetIcon()
     {
-        if (_window.Icon is not { } pixels || _window.IconSize <= 0 || pixels.Length != _window.IconSize * _window.IconSize * 4) return;
+        if (_window.icon is not { } pixels || _window.iconSize <= 0 || pixels.Length != _window.iconSize * _window.iconSize * 4) return;
         fixed (byte* data = pixels)
         {
-            var image = new Image { Data = data, Width = _window.IconSize, Height = _window.IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = _window.iconSize, Height = _window.iconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             RL.SetWindowIcon(image); // the library copies the pixels
         }
     }
@@ -110,28 +110,28 @@ public sealed class RaylibHost : GameHost
         using QuitSignals signals = QuitSignals.Listen();
         try
         {
-            long period = _window.TargetFps > 0 ? Stopwatch.Frequency / _window.TargetFps : 0;
-            while (!IsStopped)
+            long period = _window.targetFps > 0 ? Stopwatch.Frequency / _window.targetFps : 0;
+            while (!isStopped)
             {
                 if (RL.WindowShouldClose()) break;
                 long started = Stopwatch.GetTimestamp();
                 UpdatePause();
                 RunFrame();
-                FramesRun++;
-                Costs.EndFrame();
-                if (_window.FrameLimit is { } limit && FramesRun >= limit) break;
-                if (Application.QuitRequested) break;
+                framesRun++;
+                costs.EndFrame();
+                if (_window.frameLimit is { } limit && framesRun >= limit) break;
+                if (Application.quitRequested) break;
                 WaitForNextFrame(started + period);
             }
         }
         finally
         {
-            if (Costs.Summary() is { } summary) Log.Info(summary);
+            if (costs.Summary() is { } summary) Log.Info(summary);
             Shutdown();
         }
-        if (_window.ScreenshotPath is not null && !_screenshotTaken && !_screenshotFailed)
+        if (_window.screenshotPath is not null && !_screenshotTaken && !_screenshotFailed)
         {
-            Log.Error($"The window closed before the screenshot frame; no PNG was written to {_window.ScreenshotPath}.");
+            Log.Error($"The window closed before the screenshot frame; no PNG was written to {_window.screenshotPath}.");
             return 1;
         }
         return _screenshotFailed ? 1 : 0;
@@ -152,7 +152,7 @@ public sealed class RaylibHost : GameHost
             else Thread.SpinWait(200);
             RL.PollInputEvents();
             ReadWindowInput();
-            if (Events.HasPress) return;
+            if (events.hasPress) return;
         }
     }
 
@@ -160,9 +160,9 @@ public sealed class RaylibHost : GameHost
     private void ReadWindowInput()
     {
         long now = Stopwatch.GetTimestamp();
-        KeyMap.Read(Events, now);
-        _pointers.Read(_viewport, Events, now);
-        _gamepads.Read(Events, now);
+        KeyMap.Read(events, now);
+        _pointers.Read(_viewport, events, now);
+        _gamepads.Read(events, now);
         _wheel += RL.GetMouseWheelMove();
         int codepoint;
         while ((codepoint = RL.GetCharPressed()) > 0) ReportText(codepoint);
@@ -192,13 +192,13 @@ public sealed class RaylibHost : GameHost
         if (focused) _everFocused = true;
         // A window that never had focus (a display without a window manager) is not paused for it.
         bool paused = RL.IsWindowMinimized() || (_everFocused && !focused);
-        if (paused != IsPaused) SetPaused(paused);
+        if (paused != isPaused) SetPaused(paused);
     }
 
     private void UpdateViewport()
     {
         _viewport = GameViewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
-        SetScreenSize(_viewport.GameWidth, _viewport.GameHeight);
+        SetScreenSize(_viewport.gameWidth, _viewport.gameHeight);
     }
 
     protected override void PollInput()
@@ -223,22 +223,22 @@ public sealed class RaylibHost : GameHost
 
     protected override void Draw()
     {
-        int w = _viewport.GameWidth, h = _viewport.GameHeight;
+        int w = _viewport.gameWidth, h = _viewport.gameHeight;
         long t0 = Stopwatch.GetTimestamp();
         _drawer.Prepare();
         _target.Begin(w, h);
         _drawer.Draw(w, h);
         _target.End();
         long t1 = Stopwatch.GetTimestamp();
-        Costs.AddDraw(t1 - t0);
+        costs.AddDraw(t1 - t0);
 
-        if (_window.ScreenshotPath is { } shot && !_screenshotTaken && _window.FrameLimit is { } limit && Time.frameCount >= limit) SaveScreenshot(shot);
+        if (_window.screenshotPath is { } shot && !_screenshotTaken && _window.frameLimit is { } limit && Time.frameCount >= limit) SaveScreenshot(shot);
 
         RL.BeginDrawing();
         _target.Present(_viewport);
         RL.EndDrawing();
         ReadWindowInput(); // presenting polled the window's events once more: keep what it brought
-        Costs.AddPresent(Stopwatch.GetTimestamp() - t1);
+        costs.AddPresent(Stopwatch.GetTimestamp() - t1);
     }
 
     private void SaveScreenshot(string path)

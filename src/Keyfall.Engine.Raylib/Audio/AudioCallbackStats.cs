@@ -16,18 +16,18 @@ public sealed class AudioCallbackStats
     private int _largest;
     private int _faults;
 
-    public long Count => Volatile.Read(ref _count);
+    public long count => Volatile.Read(ref _count);
 
-    public int LargestBlock => Volatile.Read(ref _largest);
+    public int largestBlock => Volatile.Read(ref _largest);
 
     /// <summary>Renders that threw (and were replaced by silence); should stay 0.</summary>
-    public int Faults => Volatile.Read(ref _faults);
+    public int faults => Volatile.Read(ref _faults);
 
     /// <summary>
     /// Frames the device asked for per wake-up (Raylib may split one wake-up into several calls
     /// of at most 512 frames; calls closer than a quarter millisecond count as one wake-up).
     /// </summary>
-    public int FramesPerWakeUp
+    public int framesPerWakeUp
     {
         get
         {
@@ -43,7 +43,7 @@ public sealed class AudioCallbackStats
                 }
             }
 
-            return wakeUps == 0 ? LargestBlock : (int)(frames / wakeUps);
+            return wakeUps == 0 ? largestBlock : (int)(frames / wakeUps);
         }
     }
 
@@ -65,7 +65,7 @@ public sealed class AudioCallbackStats
     /// <summary>Copies the latest blocks (oldest first): frames and milliseconds since the previous block.</summary>
     public List<(int Frames, double GapMs)> Snapshot()
     {
-        var count = Count;
+        var count = this.count;
         var n = (int)Math.Min(count, Capacity);
         var list = new List<(int, double)>(n);
         for (var i = count - n + 1; i < count; i++)

@@ -27,12 +27,12 @@ public sealed unsafe partial class PulseAudioOutput : IAudioOutput
     private Thread? _thread;
     private volatile bool _running;
 
-    public string Name => "PulseAudio";
+    public string name => "PulseAudio";
 
-    public int BufferedFrames => BufferFrames;
+    public int bufferedFrames => BufferFrames;
 
     /// <summary>Blocks written so far (diagnostics).</summary>
-    public long Writes { get; private set; }
+    public long writes { get; private set; }
 
     public bool Start(Mixer mixer)
     {
@@ -95,14 +95,14 @@ public sealed unsafe partial class PulseAudioOutput : IAudioOutput
 
                 int error;
                 if (pa_simple_write(_stream, data, (nuint)(block.Length * sizeof(float)), &error) < 0) return;
-                Writes++;
-                RaylibAudioOutput.Stats.Record(WriteFrames, Stopwatch.GetTimestamp());
+                writes++;
+                RaylibAudioOutput.stats.Record(WriteFrames, Stopwatch.GetTimestamp());
             }
         }
     }
 
     /// <summary>Whether the audio thread got real-time scheduling (it needs the right to; else it runs as a normal thread).</summary>
-    public bool RealTime { get; private set; }
+    public bool realTime { get; private set; }
 
     // A sound thread that waits behind the renderer's threads runs the server dry: ask the system to run
     // it first. Allowed to root and to users with a real-time limit (audio groups); refused quietly otherwise.
@@ -111,11 +111,11 @@ public sealed unsafe partial class PulseAudioOutput : IAudioOutput
         try
         {
             var param = new SchedParam { Priority = 10 };
-            RealTime = sched_setscheduler(0, SchedFifo, &param) == 0;
+            realTime = sched_setscheduler(0, SchedFifo, &param) == 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            RealTime = false;
+            realTime = false;
         }
     }
 

@@ -32,12 +32,12 @@ public sealed unsafe partial class RaylibAudioOutput : IAudioOutput
     private bool _streamOpen;
 
     /// <summary>What the callback has seen so far: block sizes and their spacing.</summary>
-    public static AudioCallbackStats Stats => s_stats ??= new AudioCallbackStats();
+    public static AudioCallbackStats stats => s_stats ??= new AudioCallbackStats();
 
-    public string Name => "Raylib audio device";
+    public string name => "Raylib audio device";
 
     /// <summary>Frames the device takes per wake-up (one period, which is also what it keeps queued ahead).</summary>
-    public int BufferedFrames => Stats.FramesPerWakeUp;
+    public int bufferedFrames => stats.framesPerWakeUp;
 
     public bool Start(Mixer mixer)
     {
@@ -69,7 +69,7 @@ public sealed unsafe partial class RaylibAudioOutput : IAudioOutput
         }
 
         _streamOpen = true;
-        _ = Stats;
+        _ = stats;
         s_mixer = mixer;
         Raylib_cs.Raylib.SetAudioStreamCallback(_stream, &Fill);
         Raylib_cs.Raylib.PlayAudioStream(_stream);

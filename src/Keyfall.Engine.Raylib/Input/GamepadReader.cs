@@ -28,7 +28,7 @@ internal sealed class GamepadReader
                 bool down = RL.IsGamepadButtonDown(pad, ToRaylib(button));
                 bool was = _down[pad, b];
                 _down[pad, b] = down;
-                if (down && !was && button == GamepadBindings.Back) events.AddBack(ticks);
+                if (down && !was && button == GamepadBindings.back) events.AddBack(ticks);
                 int lane = GamepadBindings.LaneOf(button);
                 if (lane >= 0 && down) _laneNow[lane] = true;
             }

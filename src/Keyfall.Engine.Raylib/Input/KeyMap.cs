@@ -96,7 +96,7 @@ internal static class KeyMap
         (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
     };
 
-    public static int Count => s_map.Length;
+    public static int count => s_map.Length;
 
     public static Key GameKey(int index) => s_map[index].key;
 

@@ -27,10 +27,10 @@ public sealed class FreedesktopScreenSaver : IScreenSaverInhibitor
 
     public FreedesktopScreenSaver(string application = "Keyfall") => _application = application;
 
-    public string Name => "freedesktop screen saver (D-Bus)";
+    public string name => "freedesktop screen saver (D-Bus)";
 
     /// <summary>The cookie of the inhibit in force, if any (diagnostics and checks).</summary>
-    public uint? Cookie => _cookie;
+    public uint? cookie => _cookie;
 
     public void Inhibit(string reason) => Enqueue(() => InhibitAsync(reason));
 

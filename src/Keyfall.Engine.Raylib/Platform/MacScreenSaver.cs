@@ -14,7 +14,7 @@ public sealed partial class MacScreenSaver : IScreenSaverInhibitor
 
     private uint _assertion;
 
-    public string Name => "IOKit power assertion";
+    public string name => "IOKit power assertion";
 
     public void Inhibit(string reason)
     {

@@ -10,7 +10,7 @@ public sealed partial class WindowsScreenSaver : IScreenSaverInhibitor
     private const uint DisplayRequired = 0x00000002;
     private const uint SystemRequired = 0x00000001;
 
-    public string Name => "SetThreadExecutionState";
+    public string name => "SetThreadExecutionState";
 
     // Called on the game's thread, whose execution state it is.
     public void Inhibit(string reason) => _ = SetThreadExecutionState(Continuous | DisplayRequired | SystemRequired);

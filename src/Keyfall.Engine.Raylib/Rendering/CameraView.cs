@@ -18,20 +18,20 @@ internal readonly struct CameraView
         _cy = p.Y;
         _halfWidth = width * 0.5f;
         _halfHeight = height * 0.5f;
-        PixelsPerUnit = camera.orthographicSize <= 0f ? 1f : height / (2f * camera.orthographicSize);
-        Width = width;
-        Height = height;
+        pixelsPerUnit = camera.orthographicSize <= 0f ? 1f : height / (2f * camera.orthographicSize);
+        this.width = width;
+        this.height = height;
     }
 
-    public float PixelsPerUnit { get; }
+    public float pixelsPerUnit { get; }
 
-    public int Width { get; }
+    public int width { get; }
 
-    public int Height { get; }
+    public int height { get; }
 
     public Vector2 ToTarget(float worldX, float worldY) =>
-        new(_halfWidth + (worldX - _cx) * PixelsPerUnit, _halfHeight - (worldY - _cy) * PixelsPerUnit);
+        new(_halfWidth + (worldX - _cx) * pixelsPerUnit, _halfHeight - (worldY - _cy) * pixelsPerUnit);
 
     /// <summary>True when a target-pixel rectangle touches the visible area.</summary>
-    public bool Overlaps(float x, float y, float w, float h) => x < Width && y < Height && x + w > 0f && y + h > 0f;
+    public bool Overlaps(float x, float y, float w, float h) => x < width && y < height && x + w > 0f && y + h > 0f;
 }

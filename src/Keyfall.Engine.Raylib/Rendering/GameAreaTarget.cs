@@ -48,7 +48,7 @@ internal sealed class GameAreaTarget : IDisposable
         if (!_loaded) return;
         // Render textures are stored bottom-up: a negative source height draws them the right way round.
         var source = new Rectangle(0f, 0f, _target.Texture.Width, -_target.Texture.Height);
-        var dest = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        var dest = new Rectangle(viewport.x, viewport.y, viewport.width, viewport.height);
         RL.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
     }
 

@@ -18,15 +18,15 @@ internal sealed class SceneDrawer : IDisposable
     private readonly TextureCache _textures = new();
     private DrawList? _list;
 
-    public TextDrawer Text => _text;
+    public TextDrawer text => _text;
 
     public void LoadFonts() => _text.LoadFonts();
 
     /// <summary>Takes this frame's draw list and bakes the glyphs new labels need; call before the texture pass.</summary>
     public void Prepare()
     {
-        _list = DrawList.Current;
-        ReadOnlySpan<DrawItem> items = _list.Items;
+        _list = DrawList.current;
+        ReadOnlySpan<DrawItem> items = _list.items;
         for (int i = 0; i < items.Length; i++)
         {
             if (items[i].renderer is TextLabel label) _text.Prepare(label);
@@ -44,7 +44,7 @@ internal sealed class SceneDrawer : IDisposable
         DrawList? list = _list;
         if (list is not null)
         {
-            IReadOnlyList<DrawPass> passes = list.Passes;
+            IReadOnlyList<DrawPass> passes = list.passes;
             int scissor = -1;
             for (int p = 0; p < passes.Count; p++)
             {
@@ -93,13 +93,13 @@ internal sealed class SceneDrawer : IDisposable
         if (fill <= 0f) return;
         sprite.GetWorldRect(out Vector2 min, out Vector2 size);
         Vector2 topLeft = view.ToTarget(min.X, min.Y + size.Y);
-        float ppu = view.PixelsPerUnit;
+        float ppu = view.pixelsPerUnit;
         var rect = new Rectangle(topLeft.X, topLeft.Y, size.X * ppu, size.Y * ppu);
         if (rect.Width < 0f) { rect.X += rect.Width; rect.Width = -rect.Width; }
         if (rect.Height < 0f) { rect.Y += rect.Height; rect.Height = -rect.Height; }
         float rotation = sprite.transform.rotation;
         if (rotation == 0f && !view.Overlaps(rect.X, rect.Y, rect.Width, rect.Height)) return;
-        float alpha = sprite.EffectiveAlpha;
+        float alpha = sprite.effectiveAlpha;
         if (alpha <= 0f) return;
         // The pivot is the point at the transform's position: a turning sprite turns about it.
         Vector3 at = sprite.transform.position;
@@ -130,11 +130,11 @@ internal sealed class SceneDrawer : IDisposable
 
     private static void DrawParticles(ParticleEmitter emitter, in CameraView view)
     {
-        ReadOnlySpan<Particle> particles = emitter.Particles;
+        ReadOnlySpan<Particle> particles = emitter.particles;
         if (particles.Length == 0) return;
-        float alpha = emitter.EffectiveAlpha;
+        float alpha = emitter.effectiveAlpha;
         if (alpha <= 0f) return;
-        float ppu = view.PixelsPerUnit;
+        float ppu = view.pixelsPerUnit;
         bool round = emitter.round;
         for (int i = 0; i < particles.Length; i++)
         {

@@ -8,7 +8,7 @@ using RL = Raylib_cs.Raylib;
 namespace Vantor.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws labels as the engine set them (<see cref="TextLabel.Layout"/>): each line at the place the
+/// Draws labels as the engine set them (<see cref="TextLabel.layout"/>): each line at the place the
 /// engine gives, each run of one family with that family's atlas, through Raylib's codepoint call, so
 /// nothing is converted or measured here and the window shows what a headless test measured.
 /// </summary>
@@ -22,16 +22,16 @@ internal sealed class TextDrawer : IDisposable
 
     private readonly FontLibrary _fonts = new();
 
-    public FontLibrary Fonts => _fonts;
+    public FontLibrary fonts => _fonts;
 
     public void LoadFonts() => _fonts.Load();
 
     /// <summary>Before drawing: asks each family's atlas for the glyphs the label shows.</summary>
     public void Prepare(TextLabel label)
     {
-        TextLayout layout = label.Layout;
-        ReadOnlySpan<int> codepoints = layout.Codepoints;
-        ReadOnlySpan<byte> families = layout.FamilyIndices;
+        TextLayout layout = label.layout;
+        ReadOnlySpan<int> codepoints = layout.codepoints;
+        ReadOnlySpan<byte> families = layout.familyIndices;
         for (int i = 0; i < codepoints.Length; i++)
         {
             _fonts.For(families[i], label.bold)?.Require(codepoints[i]);
@@ -45,13 +45,13 @@ internal sealed class TextDrawer : IDisposable
 
     public unsafe void Draw(TextLabel label, in CameraView view)
     {
-        TextLayout layout = label.Layout;
+        TextLayout layout = label.layout;
         if (layout.lineCount == 0) return;
         Vector3 scale = label.transform.lossyScale;
-        float size = label.EffectiveFontSize;
-        float linePx = size * scale.Y * view.PixelsPerUnit;
+        float size = label.effectiveFontSize;
+        float linePx = size * scale.Y * view.pixelsPerUnit;
         if (linePx < 1f) return;
-        float alpha = label.EffectiveAlpha;
+        float alpha = label.effectiveAlpha;
         if (alpha <= 0f) return;
         Color fill = Colors.ToRaylib(label.color, alpha);
         Color outline = label.outlineColor is { } oc ? Colors.ToRaylib(oc, alpha) : default;
@@ -59,9 +59,9 @@ internal sealed class TextDrawer : IDisposable
         float pxPerBakeUnit = linePx / FontFace.BakeSize * (scale.X / (scale.Y == 0f ? 1f : scale.Y));
         Vector3 p = label.transform.position;
 
-        ReadOnlySpan<int> codepoints = layout.Codepoints;
-        ReadOnlySpan<byte> families = layout.FamilyIndices;
-        ReadOnlySpan<int> advances = layout.BakedAdvances;
+        ReadOnlySpan<int> codepoints = layout.codepoints;
+        ReadOnlySpan<byte> families = layout.familyIndices;
+        ReadOnlySpan<int> advances = layout.bakedAdvances;
         fixed (int* all = codepoints)
         {
             for (int line = 0; line < layout.lineCount; line++)
@@ -72,7 +72,7 @@ internal sealed class TextDrawer : IDisposable
                 Vector2 at = view.ToTarget(p.X + origin.X * scale.X, p.Y + origin.Y * scale.Y);
                 // Whole pixels keep small text crisp: a glyph between two pixels gets smeared by the filter.
                 at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-                if (at.Y > view.Height || at.Y + linePx < 0f) continue;
+                if (at.Y > view.height || at.Y + linePx < 0f) continue;
                 int start = layout.LineStart(line);
                 int end = start + count;
                 int run = start;
@@ -94,8 +94,8 @@ internal sealed class TextDrawer : IDisposable
     private unsafe void DrawRun(TextLabel label, byte family, int* codepoints, int count, Vector2 at, float linePx, Color fill, Color outline, float outlinePx)
     {
         BakedFont? baked = family == TextSetter.ApproximateFamily ? null : _fonts.For(family, label.bold);
-        bool builtIn = baked is not { IsUsable: true };
-        Font font = builtIn ? FontLibrary.BuiltIn : baked!.Font;
+        bool builtIn = baked is not { isUsable: true };
+        Font font = builtIn ? FontLibrary.builtIn : baked!.font;
         // The built-in font is a small bitmap: it needs letter spacing; Noto Sans carries its own.
         float spacing = builtIn ? linePx / 10f : 0f;
         if (label.outlineColor is not null)
@@ -107,7 +107,7 @@ internal sealed class TextDrawer : IDisposable
         }
         RL.DrawTextCodepoints(font, codepoints, count, at, linePx, spacing, fill);
         // Without a bold face, bold is drawn twice with a small offset.
-        if (label.bold && (builtIn || !baked!.IsBold)) RL.DrawTextCodepoints(font, codepoints, count, at + new Vector2(MathF.Max(1f, linePx / 24f), 0f), linePx, spacing, fill);
+        if (label.bold && (builtIn || !baked!.isBold)) RL.DrawTextCodepoints(font, codepoints, count, at + new Vector2(MathF.Max(1f, linePx / 24f), 0f), linePx, spacing, fill);
     }
 
     public void Dispose() => _fonts.Dispose();

@@ -18,26 +18,26 @@ internal sealed class BakedFont : IDisposable
 
     public BakedFont(string path, int baseSize, bool bold, IEnumerable<int> initial)
     {
-        Path = path;
-        IsBold = bold;
-        BaseSize = baseSize;
+        this.path = path;
+        isBold = bold;
+        this.baseSize = baseSize;
         foreach (int c in initial) _wanted.Add(c);
     }
 
-    public string Path { get; }
+    public string path { get; }
 
-    public int BaseSize { get; }
+    public int baseSize { get; }
 
-    public bool IsBold { get; }
+    public bool isBold { get; }
 
-    public Font Font { get; private set; }
+    public Font font { get; private set; }
 
     /// <summary>Changes at every bake, so widths measured with an older atlas are measured again.</summary>
-    public int Generation { get; private set; }
+    public int generation { get; private set; }
 
-    public bool IsUsable => _loaded;
+    public bool isUsable => _loaded;
 
-    public int GlyphCount => _baked.Count;
+    public int glyphCount => _baked.Count;
 
     /// <summary>Asks for the codepoints of a line; true when they are all baked already.</summary>
     public bool Require(ReadOnlySpan<int> codepoints)
@@ -73,7 +73,7 @@ internal sealed class BakedFont : IDisposable
     }
 
     /// <summary>True when a label asked for a glyph that is not in the atlas yet.</summary>
-    public bool HasPendingGlyphs => _pending;
+    public bool hasPendingGlyphs => _pending;
 
     /// <summary>Bakes the atlas with every codepoint asked for so far; false when the file cannot be used.</summary>
     public bool Bake()
@@ -84,24 +84,24 @@ internal sealed class BakedFont : IDisposable
         int[] codepoints = new int[_wanted.Count];
         _wanted.CopyTo(codepoints);
         Array.Sort(codepoints);
-        Font font = RL.LoadFontEx(Path, BaseSize, codepoints, codepoints.Length);
+        Font font = RL.LoadFontEx(path, baseSize, codepoints, codepoints.Length);
         if (font.GlyphCount <= 0 || font.Texture.Id == 0)
         {
-            Log.Warning($"The font {System.IO.Path.GetFileName(Path)} could not be loaded.");
+            Log.Warning($"The font {System.IO.Path.GetFileName(path)} could not be loaded.");
             return _loaded;
         }
-        if (_loaded) RL.UnloadFont(Font);
+        if (_loaded) RL.UnloadFont(this.font);
         DropGlyphImages(font);
         RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Font = font;
+        this.font = font;
         _loaded = true;
         _baked.Clear();
         foreach (int c in codepoints) _baked.Add(c);
         _wanted.Clear();
         foreach (int c in codepoints) _wanted.Add(c);
-        Generation++;
-        Log.Info($"Font {System.IO.Path.GetFileName(Path)}: {codepoints.Length} glyphs ({font.Texture.Width}x{font.Texture.Height} {font.Texture.Format}) baked in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms.");
+        generation++;
+        Log.Info($"Font {System.IO.Path.GetFileName(path)}: {codepoints.Length} glyphs ({font.Texture.Width}x{font.Texture.Height} {font.Texture.Format}) baked in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms.");
         return true;
     }
 
@@ -118,7 +118,7 @@ internal sealed class BakedFont : IDisposable
     public void Dispose()
     {
         if (!_loaded) return;
-        RL.UnloadFont(Font);
+        RL.UnloadFont(font);
         _loaded = false;
     }
 }

@@ -16,14 +16,14 @@ internal sealed class FontLibrary : IDisposable
     private readonly List<BakedFont?> _bold = new();
     private readonly List<BakedFont> _all = new();
 
-    public bool UsesBuiltInFont => Fonts.Families.Count == 0;
+    public bool usesBuiltInFont => Fonts.families.Count == 0;
 
     public void Load()
     {
-        IReadOnlyList<FontFamily> families = Fonts.Families;
+        IReadOnlyList<FontFamily> families = Fonts.families;
         if (families.Count == 0)
         {
-            Log.Warning($"Noto Sans was not found in {Fonts.Folder}; labels use the built-in font.");
+            Log.Warning($"Noto Sans was not found in {Fonts.folder}; labels use the built-in font.");
             return;
         }
         for (int i = 0; i < families.Count; i++)
@@ -43,7 +43,7 @@ internal sealed class FontLibrary : IDisposable
     public BakedFont? For(int family, bool bold)
     {
         if (family < 0 || family >= _regular.Count) return null;
-        FontFamily f = Fonts.Families[family];
+        FontFamily f = Fonts.families[family];
         bool useBold = bold && f.bold is not null;
         List<BakedFont?> list = useBold ? _bold : _regular;
         BakedFont? font = list[family];
@@ -51,7 +51,7 @@ internal sealed class FontLibrary : IDisposable
         {
             FontFace face = useBold ? f.bold! : f.regular;
             IEnumerable<int> initial = f.name == Fonts.Latin ? GlyphSet.Latin() : GlyphSet.Basic();
-            font = new BakedFont(face.Path, FontFace.BakeSize, useBold, initial);
+            font = new BakedFont(face.path, FontFace.BakeSize, useBold, initial);
             list[family] = font;
             _all.Add(font);
         }
@@ -64,11 +64,11 @@ internal sealed class FontLibrary : IDisposable
         for (int i = 0; i < _all.Count; i++)
         {
             BakedFont f = _all[i];
-            if (f.HasPendingGlyphs) f.Bake();
+            if (f.hasPendingGlyphs) f.Bake();
         }
     }
 
-    public static Font BuiltIn => RL.GetFontDefault();
+    public static Font builtIn => RL.GetFontDefault();
 
     public void Dispose()
     {

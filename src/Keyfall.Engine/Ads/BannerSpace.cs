@@ -31,8 +31,8 @@ public sealed class BannerSpace : Component
     private void Apply()
     {
         _root ??= FindRoot();
-        float pixels = HouseAds.BannerHeight;
-        float unitsPerPixel = _root?.UnitsPerPixel ?? 1f;
+        float pixels = HouseAds.bannerHeight;
+        float unitsPerPixel = _root?.unitsPerPixel ?? 1f;
         if (pixels == _applied && unitsPerPixel == _unitsPerPixel) return;
         _applied = pixels;
         _unitsPerPixel = unitsPerPixel;

@@ -15,12 +15,12 @@ internal sealed class HostLocal<T>
         _value = value;
     }
 
-    public T Value
+    public T value
     {
-        get => World.HasCurrent && ReferenceEquals(_world, World.Current) ? _value : _default;
+        get => World.hasCurrent && ReferenceEquals(_world, World.current) ? _value : _default;
         set
         {
-            _world = World.HasCurrent ? World.Current : null;
+            _world = World.hasCurrent ? World.current : null;
             _value = value;
         }
     }

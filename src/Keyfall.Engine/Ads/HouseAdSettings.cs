@@ -28,28 +28,28 @@ public static class HouseAdSettings
     private static float? s_closeDelay;
 
     /// <summary>Every load fails (KEYFALL_ADS_FAIL_LOADS=1).</summary>
-    public static bool FailEveryLoad
+    public static bool failEveryLoad
     {
         get => s_failLoads ??= IsOn(Environment.GetEnvironmentVariable(FailLoadsVariable));
         set => s_failLoads = value;
     }
 
     /// <summary>Real seconds a load takes before it reports (KEYFALL_AD_LOAD_SECONDS).</summary>
-    public static float LoadSeconds
+    public static float loadSeconds
     {
         get => s_loadSeconds ??= Read(LoadSecondsVariable, DefaultLoadSeconds, allowZero: true);
         set => s_loadSeconds = Math.Max(0f, value);
     }
 
     /// <summary>Real seconds a rewarded video lasts (KEYFALL_AD_VIDEO_SECONDS).</summary>
-    public static float VideoSeconds
+    public static float videoSeconds
     {
         get => s_videoSeconds ??= Read(VideoSecondsVariable, DefaultVideoSeconds, allowZero: false);
         set => s_videoSeconds = value > 0f ? value : DefaultVideoSeconds;
     }
 
     /// <summary>Real seconds before a full-screen card shows its close button (KEYFALL_AD_CLOSE_DELAY).</summary>
-    public static float CloseDelaySeconds
+    public static float closeDelaySeconds
     {
         get => s_closeDelay ??= Read(CloseDelayVariable, DefaultCloseDelaySeconds, allowZero: true);
         set => s_closeDelay = Math.Max(0f, value);

@@ -49,25 +49,25 @@ internal sealed class HouseAdStage : Component
         Video,
     }
 
-    public static bool Exists => s_current.Value is { isDestroyed: false } stage && stage.BelongsToCurrentHost;
+    public static bool exists => s_current.value is { isDestroyed: false } stage && stage.belongsToCurrentHost;
 
-    public static HouseAdStage Current
+    public static HouseAdStage current
     {
         get
         {
-            HouseAdStage? stage = s_current.Value;
-            if (stage is { isDestroyed: false } && stage.BelongsToCurrentHost) return stage;
+            HouseAdStage? stage = s_current.value;
+            if (stage is { isDestroyed: false } && stage.belongsToCurrentHost) return stage;
             var obj = new GameObject("HouseAds");
             GameObject.DontDestroyOnLoad(obj);
             stage = obj.AddComponent<HouseAdStage>();
-            s_current.Value = stage;
+            s_current.value = stage;
             return stage;
         }
     }
 
     public bool isShowingFullScreen => _mode != Mode.None;
 
-    public float bannerHeight => _banner is not null && _bannerRoot.isActiveAndEnabled ? HouseAds.BannerUnits / _bannerRoot.UnitsPerPixel : 0f;
+    public float bannerHeight => _banner is not null && _bannerRoot.isActiveAndEnabled ? HouseAds.BannerUnits / _bannerRoot.unitsPerPixel : 0f;
 
     public bool ShowsBanner(HouseBannerView view) => ReferenceEquals(_banner, view) && _bannerRoot.gameObject.activeSelf;
 
@@ -96,7 +96,7 @@ internal sealed class HouseAdStage : Component
 
     private static IEnumerator<Wait> LoadRoutine(HouseAdUnit unit, int version)
     {
-        yield return Wait.RealSeconds(HouseAdSettings.LoadSeconds);
+        yield return Wait.RealSeconds(HouseAdSettings.loadSeconds);
         unit.FinishLoad(version);
     }
 
@@ -109,7 +109,7 @@ internal sealed class HouseAdStage : Component
 
     private static IEnumerator<Wait> DeliverRoutine(Action<HouseShowResult> onResult, HouseShowResult result)
     {
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         onResult(result);
     }
 
@@ -120,7 +120,7 @@ internal sealed class HouseAdStage : Component
         if (view.card is not { } card) return;
         _strip ??= BuildStrip();
         _banner = view;
-        _strip.Bind(card, HouseAds.Look);
+        _strip.Bind(card, HouseAds.look);
         if (_bannerRoot.gameObject.activeSelf) return;
         _bannerRoot.gameObject.SetActive(true);
         UiRect strip = _strip.strip;
@@ -138,7 +138,7 @@ internal sealed class HouseAdStage : Component
 
     private HouseBannerStrip BuildStrip()
     {
-        HouseBannerStrip strip = HouseBannerStrip.Build(_bannerRoot.rect, HouseAds.Look);
+        HouseBannerStrip strip = HouseBannerStrip.Build(_bannerRoot.rect, HouseAds.look);
         strip.press.clicked += PressBanner;
         strip.action.clicked += PressBanner;
         return strip;
@@ -158,7 +158,7 @@ internal sealed class HouseAdStage : Component
         _card ??= BuildCard();
         _video?.group.gameObject.SetActive(false);
         _card.group.gameObject.SetActive(true);
-        _card.Bind(card, HouseAds.Look);
+        _card.Bind(card, HouseAds.look);
         _mode = Mode.Card;
         _shown = card;
         _cardListener = listener;
@@ -172,7 +172,7 @@ internal sealed class HouseAdStage : Component
 
     private HouseFullScreenCard BuildCard()
     {
-        HouseFullScreenCard card = HouseFullScreenCard.Build(_cardRoot.rect, HouseAds.Look);
+        HouseFullScreenCard card = HouseFullScreenCard.Build(_cardRoot.rect, HouseAds.look);
         card.close.clicked += CloseCard;
         card.action.clicked += ClickCard;
         return card;
@@ -184,7 +184,7 @@ internal sealed class HouseAdStage : Component
         ICardListener? listener = _cardListener;
         HouseAdCard card = _shown;
         Safely(() => listener?.Clicked());
-        Safely(() => HouseAds.Source?.Clicked(card));
+        Safely(() => HouseAds.source?.Clicked(card));
         CloseCard();
     }
 
@@ -204,25 +204,25 @@ internal sealed class HouseAdStage : Component
         _video ??= BuildVideo();
         _card?.group.gameObject.SetActive(false);
         _video.group.gameObject.SetActive(true);
-        HouseAdLook look = HouseAds.Look;
+        HouseAdLook look = HouseAds.look;
         _video.Bind(card, look);
         _mode = Mode.Video;
         _shown = card;
         _videoListener = listener;
         _elapsed = 0f;
-        _length = HouseAdSettings.VideoSeconds;
+        _length = HouseAdSettings.videoSeconds;
         _watched = false;
         _shownSeconds = -1;
         _video.Show(0f, _length, look, ref _shownSeconds);
         Open();
         listener.Opened();
-        Safely(() => HouseAds.Source?.StartPreview(card, _length));
+        Safely(() => HouseAds.source?.StartPreview(card, _length));
         return true;
     }
 
     private HouseVideoCard BuildVideo()
     {
-        HouseVideoCard video = HouseVideoCard.Build(_cardRoot.rect, HouseAds.Look);
+        HouseVideoCard video = HouseVideoCard.Build(_cardRoot.rect, HouseAds.look);
         video.close.clicked += CloseVideo;
         return video;
     }
@@ -232,7 +232,7 @@ internal sealed class HouseAdStage : Component
         if (_mode != Mode.Video) return;
         IVideoListener? listener = _videoListener;
         bool watched = _watched;
-        Safely(() => HouseAds.Source?.StopPreview());
+        Safely(() => HouseAds.source?.StopPreview());
         EndFullScreen();
         listener?.Closed(watched);
     }
@@ -277,7 +277,7 @@ internal sealed class HouseAdStage : Component
             return;
         }
         if (_mode != Mode.Video || _video is null || _watched) return;
-        HouseAdLook look = HouseAds.Look;
+        HouseAdLook look = HouseAds.look;
         if (_elapsed < _length)
         {
             _video.Show(_elapsed, _length, look, ref _shownSeconds);
@@ -285,13 +285,13 @@ internal sealed class HouseAdStage : Component
         }
         _watched = true;
         _video.ShowEarned(look);
-        Safely(() => HouseAds.Source?.StopPreview());
+        Safely(() => HouseAds.source?.StopPreview());
         _videoListener?.Watched();
     }
 
     protected override void OnDestroy()
     {
-        if (_mode == Mode.Video) Safely(() => HouseAds.Source?.StopPreview());
+        if (_mode == Mode.Video) Safely(() => HouseAds.source?.StopPreview());
     }
 
     /// <summary>The game's side may fail; the card must still open and close.</summary>

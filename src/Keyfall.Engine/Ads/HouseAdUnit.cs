@@ -4,7 +4,7 @@ namespace Vantor.Engine.Ads;
 
 /// <summary>
 /// One advertisement of the house network that is loaded before it can be shown. A load takes
-/// <see cref="HouseAdSettings.LoadSeconds"/> of real time and then reports, on the main thread, that the
+/// <see cref="HouseAdSettings.loadSeconds"/> of real time and then reports, on the main thread, that the
 /// unit has a card or why it has none: no unit identifier, the setting that fails every load, or no
 /// card from the game ("no fill"). Showing uses the card up; the unit must be loaded again.
 /// </summary>
@@ -40,7 +40,7 @@ public abstract class HouseAdUnit
         isLoading = true;
         card = null;
         int version = ++_loadVersion;
-        _loading = HouseAdStage.Current.RunLoad(this, version);
+        _loading = HouseAdStage.current.RunLoad(this, version);
     }
 
     /// <summary>Ends a load that has waited its time (the stage calls it on the main thread).</summary>
@@ -51,10 +51,10 @@ public abstract class HouseAdUnit
         string? failure = null;
         HouseAdCard? picked = null;
         if (unitId.Length == 0) failure = "no advertising unit identifier";
-        else if (HouseAdSettings.FailEveryLoad) failure = "the house network fails every load (" + HouseAdSettings.FailLoadsVariable + ")";
+        else if (HouseAdSettings.failEveryLoad) failure = "the house network fails every load (" + HouseAdSettings.FailLoadsVariable + ")";
         else
         {
-            picked = HouseAds.Source?.Pick(format);
+            picked = HouseAds.source?.Pick(format);
             if (picked is null) failure = "no fill: the game has no card for this advertisement";
         }
         if (failure is not null)
@@ -82,7 +82,7 @@ public abstract class HouseAdUnit
         isLoading = false;
         card = null;
         _loadVersion++;
-        if (HouseAdStage.Exists) HouseAdStage.Current.StopLoad(_loading);
+        if (HouseAdStage.exists) HouseAdStage.current.StopLoad(_loading);
     }
 
     protected abstract void OnLoaded();

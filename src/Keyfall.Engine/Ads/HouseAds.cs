@@ -2,7 +2,7 @@ namespace Vantor.Engine.Ads;
 
 /// <summary>
 /// The house advertising network of this machine: everything it shows comes from the game
-/// (<see cref="Source"/>, <see cref="Look"/>) and is drawn over every screen and popup; nothing is
+/// (<see cref="source"/>, <see cref="look"/>) and is drawn over every screen and popup; nothing is
 /// requested from a network and nothing about the player leaves the game. The networks the game talks
 /// to are the primary one (<see cref="HouseBannerView"/>, <see cref="HouseInterstitial"/>,
 /// <see cref="HouseRewardedVideo"/>) and <see cref="HouseVideoNetwork"/>.
@@ -19,24 +19,24 @@ public static class HouseAds
     private static readonly HostLocal<HouseAdLook> s_look = new(new HouseAdLook());
 
     /// <summary>The game's cards and sounds; without one every load reports no fill.</summary>
-    public static IHouseAdSource? Source
+    public static IHouseAdSource? source
     {
-        get => s_source.Value;
-        set => s_source.Value = value;
+        get => s_source.value;
+        set => s_source.value = value;
     }
 
-    public static HouseAdLook Look
+    public static HouseAdLook look
     {
-        get => s_look.Value;
-        set => s_look.Value = value ?? new HouseAdLook();
+        get => s_look.value;
+        set => s_look.value = value ?? new HouseAdLook();
     }
 
     /// <summary>
     /// Game-area pixels the banner takes at the bottom edge while it shows, else 0: layout keeps this much
     /// free (<see cref="BannerSpace"/>; the board lifts its bottom line by it).
     /// </summary>
-    public static float BannerHeight => HouseAdStage.Exists ? HouseAdStage.Current.bannerHeight : 0f;
+    public static float bannerHeight => HouseAdStage.exists ? HouseAdStage.current.bannerHeight : 0f;
 
     /// <summary>True while a full-screen card or video is up.</summary>
-    public static bool IsShowingFullScreen => HouseAdStage.Exists && HouseAdStage.Current.isShowingFullScreen;
+    public static bool isShowingFullScreen => HouseAdStage.exists && HouseAdStage.current.isShowingFullScreen;
 }

@@ -2,8 +2,8 @@ namespace Vantor.Engine.Ads;
 
 /// <summary>
 /// A rewarded video of the primary network: a full-screen card with a progress ring that plays the
-/// opening of one of the game's songs for <see cref="HouseAdSettings.VideoSeconds"/>. Watched to the
-/// end it raises <see cref="OnAdRewarded"/> once; <see cref="OnAdClosed"/> follows when the player
+/// opening of one of the game's songs for <see cref="HouseAdSettings.videoSeconds"/>. Watched to the
+/// end it raises <see cref="onAdRewarded"/> once; <see cref="onAdClosed"/> follows when the player
 /// closes it, early or not. Each object is its own video: its reward reaches only its own subscribers.
 /// Loaded once, shown once.
 /// </summary>
@@ -13,30 +13,30 @@ public sealed class HouseRewardedVideo : HouseAdUnit
 
     public HouseRewardedVideo(string? unitId) : base(unitId, HouseAdFormat.RewardedVideo) { }
 
-    public event Action? OnAdLoaded;
-    public event Action<string>? OnAdFailedToLoad;
-    public event Action? OnAdOpening;
-    public event Action<HouseReward>? OnAdRewarded;
-    public event Action? OnAdClosed;
+    public event Action? onAdLoaded;
+    public event Action<string>? onAdFailedToLoad;
+    public event Action? onAdOpening;
+    public event Action<HouseReward>? onAdRewarded;
+    public event Action? onAdClosed;
 
     /// <summary>Shows the loaded video; false (and nothing shown) when none is loaded or another card is up.</summary>
     public bool Show()
     {
-        if (!IsLoaded() || HouseAdStage.Current.isShowingFullScreen) return false;
+        if (!IsLoaded() || HouseAdStage.current.isShowingFullScreen) return false;
         HouseAdCard card = TakeCard()!;
-        return HouseAdStage.Current.ShowVideo(card, new PrimaryVideoListener(this));
+        return HouseAdStage.current.ShowVideo(card, new PrimaryVideoListener(this));
     }
 
-    protected override void OnLoaded() => OnAdLoaded?.Invoke();
+    protected override void OnLoaded() => onAdLoaded?.Invoke();
 
-    protected override void OnLoadFailed(string reason) => OnAdFailedToLoad?.Invoke(reason);
+    protected override void OnLoadFailed(string reason) => onAdFailedToLoad?.Invoke(reason);
 
     private sealed class PrimaryVideoListener(HouseRewardedVideo video) : IVideoListener
     {
-        public void Opened() => video.OnAdOpening?.Invoke();
+        public void Opened() => video.onAdOpening?.Invoke();
 
-        public void Watched() => video.OnAdRewarded?.Invoke(Reward);
+        public void Watched() => video.onAdRewarded?.Invoke(Reward);
 
-        public void Closed(bool watched) => video.OnAdClosed?.Invoke();
+        public void Closed(bool watched) => video.onAdClosed?.Invoke();
     }
 }

@@ -11,24 +11,24 @@ public static class HouseVideoNetwork
 {
     private static readonly HostLocal<HouseVideoPlacements?> s_placements = new(null);
 
-    public static bool isInitialized => s_placements.Value is not null;
+    public static bool isInitialized => s_placements.value is not null;
 
     /// <summary>Starts the network; calling it again adds placements and keeps the ones it has.</summary>
     public static void Initialize(string? gameId, params string[] placementIds)
     {
-        HouseVideoPlacements placements = s_placements.Value ?? new HouseVideoPlacements(gameId ?? string.Empty);
-        s_placements.Value = placements;
+        HouseVideoPlacements placements = s_placements.value ?? new HouseVideoPlacements(gameId ?? string.Empty);
+        s_placements.value = placements;
         foreach (string id in placementIds) placements.Add(id);
     }
 
-    public static bool IsReady(string placementId) => s_placements.Value?.IsReady(placementId) ?? false;
+    public static bool IsReady(string placementId) => s_placements.value?.IsReady(placementId) ?? false;
 
     public static void Show(string placementId, Action<HouseShowResult>? onResult)
     {
-        HouseVideoPlacements? placements = s_placements.Value;
+        HouseVideoPlacements? placements = s_placements.value;
         if (placements is null || !placements.TryShow(placementId, onResult))
         {
-            if (onResult is not null) HouseAdStage.Current.Deliver(onResult, HouseShowResult.Failed);
+            if (onResult is not null) HouseAdStage.current.Deliver(onResult, HouseShowResult.Failed);
         }
     }
 }

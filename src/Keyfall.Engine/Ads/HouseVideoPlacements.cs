@@ -20,9 +20,9 @@ internal sealed class HouseVideoPlacements
 
     public bool TryShow(string id, Action<HouseShowResult>? onResult)
     {
-        if (!_byId.TryGetValue(id, out Placement? p) || !p.IsLoaded() || HouseAdStage.Current.isShowingFullScreen) return false;
+        if (!_byId.TryGetValue(id, out Placement? p) || !p.IsLoaded() || HouseAdStage.current.isShowingFullScreen) return false;
         HouseAdCard card = p.TakeCard()!;
-        return HouseAdStage.Current.ShowVideo(card, new Listener(p, onResult));
+        return HouseAdStage.current.ShowVideo(card, new Listener(p, onResult));
     }
 
     /// <summary>A placement's video; a game without an identifier gets no videos at all.</summary>
@@ -31,7 +31,7 @@ internal sealed class HouseVideoPlacements
         protected override void OnLoaded() { }
 
         protected override void OnLoadFailed(string reason) =>
-            HouseAdStage.Current.RunAfter(HouseAdSettings.PlacementRetrySeconds, LoadAd);
+            HouseAdStage.current.RunAfter(HouseAdSettings.PlacementRetrySeconds, LoadAd);
     }
 
     private sealed class Listener(Placement placement, Action<HouseShowResult>? onResult) : IVideoListener

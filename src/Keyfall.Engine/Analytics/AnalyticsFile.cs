@@ -23,23 +23,23 @@ internal sealed class AnalyticsFile
     private long _bytes;
     private int _batches;
 
-    public AnalyticsFile(string path) => Path = path;
+    public AnalyticsFile(string path) => this.path = path;
 
-    public string Path { get; }
+    public string path { get; }
 
     /// <summary>The previous file, kept beside this one after a rotation.</summary>
-    public string PreviousPath => Path + ".1";
+    public string previousPath => path + ".1";
 
-    public long DroppedEvents => Interlocked.Read(ref _dropped);
+    public long droppedEvents => Interlocked.Read(ref _dropped);
 
     /// <summary>Time the writer thread has spent writing and flushing batches: what the frame does not wait for.</summary>
-    public TimeSpan WriteTime => TimeSpan.FromTicks((long)(Interlocked.Read(ref _writeTicks) * (TimeSpan.TicksPerSecond / (double)System.Diagnostics.Stopwatch.Frequency)));
+    public TimeSpan writeTime => TimeSpan.FromTicks((long)(Interlocked.Read(ref _writeTicks) * (TimeSpan.TicksPerSecond / (double)System.Diagnostics.Stopwatch.Frequency)));
 
     /// <summary>Bytes written so far.</summary>
-    public long BytesWritten => Interlocked.Read(ref _bytes);
+    public long bytesWritten => Interlocked.Read(ref _bytes);
 
     /// <summary>Batches written so far.</summary>
-    public int BatchesWritten => Volatile.Read(ref _batches);
+    public int batchesWritten => Volatile.Read(ref _batches);
 
     /// <summary>Appends whole lines (<paramref name="events"/> of them, counted when they are dropped).</summary>
     public void Append(ReadOnlySpan<byte> lines, int events)
@@ -54,7 +54,7 @@ internal sealed class AnalyticsFile
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
-                if (_stream is not null && _length > 0 && _length + lines.Length > AnalyticsSettings.MaxFileBytes) Rotate();
+                if (_stream is not null && _length > 0 && _length + lines.Length > AnalyticsSettings.maxFileBytes) Rotate();
                 _stream ??= Open();
                 _stream.Write(lines);
                 _stream.Flush();
@@ -65,7 +65,7 @@ internal sealed class AnalyticsFile
                 if (_failing)
                 {
                     _failing = false;
-                    Log.Info($"Analytics events are written again to {Path}.");
+                    Log.Info($"Analytics events are written again to {path}.");
                 }
             }
             catch (Exception e) // whatever the file does (a device, a pipe, a full disk), the writer thread lives on
@@ -76,7 +76,7 @@ internal sealed class AnalyticsFile
                 if (!_failing)
                 {
                     _failing = true;
-                    Log.Warning($"Analytics events cannot be written to {Path} ({SaveStatus.Describe(e)}); the game goes on without them.");
+                    Log.Warning($"Analytics events cannot be written to {path} ({SaveStatus.Describe(e)}); the game goes on without them.");
                 }
             }
         }
@@ -84,14 +84,14 @@ internal sealed class AnalyticsFile
 
     private FileStream Open()
     {
-        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096);
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096);
         _length = stream.CanSeek ? stream.Length : 0;
-        if (_length >= AnalyticsSettings.MaxFileBytes)
+        if (_length >= AnalyticsSettings.maxFileBytes)
         {
             // Already full from an earlier run: start this run on a fresh file.
             stream.Dispose();
             MoveAside();
-            stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096);
+            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096);
             _length = 0;
         }
         return stream;
@@ -106,7 +106,7 @@ internal sealed class AnalyticsFile
 
     private void MoveAside()
     {
-        if (File.Exists(Path)) File.Move(Path, PreviousPath, overwrite: true);
+        if (File.Exists(path)) File.Move(path, previousPath, overwrite: true);
         _length = 0;
     }
 

@@ -10,7 +10,7 @@ namespace Vantor.Engine.Analytics;
 /// Where both analytics services record their events: one JSON line per event (time, service, event,
 /// parameters) appended to "analytics.jsonl" in the storage folder. A report only formats its line into
 /// the frame's batch in memory; after the frame the batch is handed to a writer thread, so the frame
-/// never waits for the disk. The writer rotates the file at <see cref="AnalyticsSettings.MaxFileBytes"/>
+/// never waits for the disk. The writer rotates the file at <see cref="AnalyticsSettings.maxFileBytes"/>
 /// (the previous file is kept as "analytics.jsonl.1") and logs a failing write once; the game goes on.
 /// </summary>
 public sealed class AnalyticsLog : IHostService
@@ -55,16 +55,16 @@ public sealed class AnalyticsLog : IHostService
     }
 
     /// <summary>The running host's log (made and registered with the host on first use); without a host, one that records nothing.</summary>
-    public static AnalyticsLog Current
+    public static AnalyticsLog current
     {
         get
         {
-            GameHost? host = GameHost.Current;
-            if (host is null || host.IsStopped) return s_detached ??= new AnalyticsLog(Path.GetTempPath(), detached: true);
+            GameHost? host = GameHost.current;
+            if (host is null || host.isStopped) return s_detached ??= new AnalyticsLog(Path.GetTempPath(), detached: true);
             AnalyticsLog? log = host.GetService<AnalyticsLog>();
             if (log is null)
             {
-                log = new AnalyticsLog(Storage.PersistentDataPath, detached: false);
+                log = new AnalyticsLog(Storage.persistentDataPath, detached: false);
                 host.AddService(log);
             }
             return log;
@@ -72,22 +72,22 @@ public sealed class AnalyticsLog : IHostService
     }
 
     /// <summary>The file the events go to.</summary>
-    public string FilePath => _file.Path;
+    public string filePath => _file.path;
 
     /// <summary>Time the writer thread has spent on the file, and the batches it wrote.</summary>
-    public TimeSpan WriteTime => _file.WriteTime;
+    public TimeSpan writeTime => _file.writeTime;
 
-    public int BatchesWritten => _file.BatchesWritten;
+    public int batchesWritten => _file.batchesWritten;
 
-    public long BytesWritten => _file.BytesWritten;
+    public long bytesWritten => _file.bytesWritten;
 
     /// <summary>Events that could not be written (the file failed, or the writer fell too far behind).</summary>
-    public long DroppedEvents => _file.DroppedEvents + Interlocked.Read(ref _droppedHere);
+    public long droppedEvents => _file.droppedEvents + Interlocked.Read(ref _droppedHere);
 
     /// <summary>Records one event with a map of parameters (the engine's service); nothing while reporting is off.</summary>
     public void Record(string service, string eventName, Dictionary<string, AnalyticsValue>? parameters)
     {
-        if (_detached || !AnalyticsSettings.Enabled) return;
+        if (_detached || !AnalyticsSettings.enabled) return;
         lock (_gate)
         {
             BeginLine(service, eventName);
@@ -102,11 +102,11 @@ public sealed class AnalyticsLog : IHostService
     /// <summary>Records one event with a list of named parameters (the app service); nothing while reporting is off.</summary>
     public void Record(string service, string eventName, ReadOnlySpan<AnalyticsParameter> parameters)
     {
-        if (_detached || !AnalyticsSettings.Enabled) return;
+        if (_detached || !AnalyticsSettings.enabled) return;
         lock (_gate)
         {
             BeginLine(service, eventName);
-            for (int i = 0; i < parameters.Length; i++) WriteValue(parameters[i].Name, parameters[i].Value);
+            for (int i = 0; i < parameters.Length; i++) WriteValue(parameters[i].name, parameters[i].value);
             EndLine();
         }
     }
@@ -134,17 +134,17 @@ public sealed class AnalyticsLog : IHostService
 
     private void WriteValue(string name, AnalyticsValue value)
     {
-        switch (value.Kind)
+        switch (value.kind)
         {
-            case AnalyticsValueKind.Integer: _json.WriteNumber(name, value.Integer); break;
+            case AnalyticsValueKind.Integer: _json.WriteNumber(name, value.integer); break;
             case AnalyticsValueKind.Real:
-                if (double.IsFinite(value.Real)) _json.WriteNumber(name, value.Real);
+                if (double.IsFinite(value.real)) _json.WriteNumber(name, value.real);
                 else _json.WriteNull(name); // JSON has no infinities
                 break;
-            case AnalyticsValueKind.Flag: _json.WriteBoolean(name, value.Flag); break;
+            case AnalyticsValueKind.Flag: _json.WriteBoolean(name, value.flag); break;
             default:
-                if (value.Text is null) _json.WriteNull(name);
-                else _json.WriteString(name, value.Text);
+                if (value.text is null) _json.WriteNull(name);
+                else _json.WriteString(name, value.text);
                 break;
         }
     }
@@ -160,7 +160,7 @@ public sealed class AnalyticsLog : IHostService
             if (!_droppingLogged)
             {
                 _droppingLogged = true;
-                Diagnostics.Log.Warning($"Analytics events are dropped: writing {_file.Path} cannot keep up.");
+                Diagnostics.Log.Warning($"Analytics events are dropped: writing {_file.path} cannot keep up.");
             }
             full.ResetWrittenCount();
             _eventsInBatch = 0;

@@ -1,4 +1,4 @@
 namespace Vantor.Engine.Analytics;
 
 /// <summary>One named parameter of an event, for the services that take a list of them.</summary>
-public readonly record struct AnalyticsParameter(string Name, AnalyticsValue Value);
+public readonly record struct AnalyticsParameter(string name, AnalyticsValue value);

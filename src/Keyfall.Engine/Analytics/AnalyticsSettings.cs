@@ -23,14 +23,14 @@ public static class AnalyticsSettings
     private static long s_maxFileBytes;
 
     /// <summary>False: the services record nothing (no file is made).</summary>
-    public static bool Enabled
+    public static bool enabled
     {
         get => s_enabled ??= ReadEnabled();
         set => s_enabled = value;
     }
 
     /// <summary>A file that would grow past this is moved aside and a new one begun.</summary>
-    public static long MaxFileBytes
+    public static long maxFileBytes
     {
         get
         {

@@ -14,22 +14,22 @@ public readonly struct AnalyticsValue : IEquatable<AnalyticsValue>
 
     private AnalyticsValue(AnalyticsValueKind kind, string? text, long integer, double real)
     {
-        Kind = kind;
+        this.kind = kind;
         _text = text;
         _integer = integer;
         _real = real;
     }
 
-    public AnalyticsValueKind Kind { get; }
+    public AnalyticsValueKind kind { get; }
 
     /// <summary>The text; null for other kinds (and for a null text, which is written as JSON null).</summary>
-    public string? Text => Kind == AnalyticsValueKind.Text ? _text : null;
+    public string? text => kind == AnalyticsValueKind.Text ? _text : null;
 
-    public long Integer => Kind == AnalyticsValueKind.Integer ? _integer : 0;
+    public long integer => kind == AnalyticsValueKind.Integer ? _integer : 0;
 
-    public double Real => Kind == AnalyticsValueKind.Real ? _real : 0;
+    public double real => kind == AnalyticsValueKind.Real ? _real : 0;
 
-    public bool Flag => Kind == AnalyticsValueKind.Flag && _integer != 0;
+    public bool flag => kind == AnalyticsValueKind.Flag && _integer != 0;
 
     public static implicit operator AnalyticsValue(string? text) => new(AnalyticsValueKind.Text, text, 0, 0);
 
@@ -44,21 +44,21 @@ public readonly struct AnalyticsValue : IEquatable<AnalyticsValue>
     public static implicit operator AnalyticsValue(bool value) => new(AnalyticsValueKind.Flag, null, value ? 1 : 0, 0);
 
     public bool Equals(AnalyticsValue other) =>
-        Kind == other.Kind && string.Equals(_text, other._text, StringComparison.Ordinal) && _integer == other._integer && _real.Equals(other._real);
+        kind == other.kind && string.Equals(_text, other._text, StringComparison.Ordinal) && _integer == other._integer && _real.Equals(other._real);
 
     public override bool Equals(object? obj) => obj is AnalyticsValue other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(Kind, _text, _integer, _real);
+    public override int GetHashCode() => HashCode.Combine(kind, _text, _integer, _real);
 
     public static bool operator ==(AnalyticsValue left, AnalyticsValue right) => left.Equals(right);
 
     public static bool operator !=(AnalyticsValue left, AnalyticsValue right) => !left.Equals(right);
 
-    public override string ToString() => Kind switch
+    public override string ToString() => kind switch
     {
         AnalyticsValueKind.Text => _text ?? "null",
         AnalyticsValueKind.Integer => _integer.ToString(CultureInfo.InvariantCulture),
         AnalyticsValueKind.Real => _real.ToString("R", CultureInfo.InvariantCulture),
-        _ => Flag ? "true" : "false",
+        _ => flag ? "true" : "false",
     };
 }

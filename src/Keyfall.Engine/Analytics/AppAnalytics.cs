@@ -9,5 +9,5 @@ public static class AppAnalytics
     public const string ServiceName = "app";
 
     public static void LogEvent(string eventName, params ReadOnlySpan<AnalyticsParameter> parameters) =>
-        AnalyticsLog.Current.Record(ServiceName, eventName, parameters);
+        AnalyticsLog.current.Record(ServiceName, eventName, parameters);
 }

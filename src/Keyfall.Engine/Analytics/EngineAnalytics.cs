@@ -9,5 +9,5 @@ public static class EngineAnalytics
     public const string ServiceName = "engine";
 
     public static void CustomEvent(string eventName, Dictionary<string, AnalyticsValue>? parameters = null) =>
-        AnalyticsLog.Current.Record(ServiceName, eventName, parameters);
+        AnalyticsLog.current.Record(ServiceName, eventName, parameters);
 }

@@ -15,7 +15,7 @@ public static class AudioAssets
     private static string? s_assetRoot;
 
     /// <summary>The folder of asset files beside the program ("Assets").</summary>
-    public static string AssetRoot
+    public static string assetRoot
     {
         get => s_assetRoot ??= Path.Combine(AppContext.BaseDirectory, "Assets");
         set => s_assetRoot = Path.GetFullPath(value);
@@ -50,7 +50,7 @@ public static class AudioAssets
             return provided;
         }
 
-        var root = Path.GetFullPath(AssetRoot);
+        var root = Path.GetFullPath(assetRoot);
         var file = Path.GetFullPath(Path.Combine(root, path.Replace('\\', '/').TrimStart('/')));
         if (!file.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(file))
         {

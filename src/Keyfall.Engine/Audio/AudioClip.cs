@@ -61,16 +61,16 @@ public sealed class AudioClip
     public float length => (float)samples / frequency;
 
     /// <summary>Bytes of sample memory (shared between a clip and its re-pitched views).</summary>
-    public long SizeInBytes => _pcm16 is null ? (long)_data.Length * sizeof(float) : (long)_pcm16.Length * sizeof(short);
+    public long sizeInBytes => _pcm16 is null ? (long)_data.Length * sizeof(float) : (long)_pcm16.Length * sizeof(short);
 
     /// <summary>True when the samples are kept in 16 bits.</summary>
-    public bool IsPcm16 => _pcm16 is not null;
+    public bool isPcm16 => _pcm16 is not null;
 
     /// <summary>The float samples (empty for a 16-bit clip).</summary>
-    internal float[] Data => _data;
+    internal float[] data => _data;
 
     /// <summary>The 16-bit samples, or null for a float clip.</summary>
-    internal short[]? Pcm16 => _pcm16;
+    internal short[]? pcm16 => _pcm16;
 
     /// <summary>
     /// A clip that shares this clip's samples but plays them at another rate: the way one recorded

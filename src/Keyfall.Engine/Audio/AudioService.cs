@@ -5,7 +5,7 @@ using Vantor.Engine.Timing;
 namespace Vantor.Engine.Audio;
 
 /// <summary>
-/// The host's sound: one <see cref="Mixer"/>, pulled by a device when one is attached and working,
+/// The host's sound: one <see cref="mixer"/>, pulled by a device when one is attached and working,
 /// otherwise rendered silently after every frame so voices still advance, end and report positions
 /// exactly as they would aloud. The headless host keeps the rendered samples on request
 /// (<see cref="StartCapture"/>) for tests to inspect.
@@ -28,19 +28,19 @@ public sealed class AudioService : IHostService
 
     public AudioService(Mixer? mixer = null)
     {
-        Mixer = mixer ?? new Mixer();
+        this.mixer = mixer ?? new Mixer();
     }
 
     /// <summary>
     /// The running host's audio (made and registered with the host on first use); without a host,
     /// a detached one that nothing renders.
     /// </summary>
-    public static AudioService Current
+    public static AudioService current
     {
         get
         {
-            var host = GameHost.Current;
-            if (host is null || host.IsStopped)
+            var host = GameHost.current;
+            if (host is null || host.isStopped)
             {
                 return s_detached ??= new AudioService();
             }
@@ -56,12 +56,12 @@ public sealed class AudioService : IHostService
         }
     }
 
-    public Mixer Mixer { get; }
+    public Mixer mixer { get; }
 
     /// <summary>True while a device pulls the mix (false: silent running).</summary>
-    public bool HasDevice => _deviceRunning;
+    public bool hasDevice => _deviceRunning;
 
-    public IAudioOutput? Output => _output;
+    public IAudioOutput? output => _output;
 
     /// <summary>Opens a device. Without one the game runs silently and says so once in the log.</summary>
     public bool AttachOutput(IAudioOutput output)
@@ -71,21 +71,21 @@ public sealed class AudioService : IHostService
         _output = output;
         try
         {
-            _deviceRunning = output.Start(Mixer);
+            _deviceRunning = output.Start(mixer);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
             _deviceRunning = false;
-            Log.Warning($"Audio: {output.Name} failed to start: {e.Message}");
+            Log.Warning($"Audio: {output.name} failed to start: {e.Message}");
         }
 
         if (_deviceRunning)
         {
-            Log.Info($"Audio: playing through {output.Name}.");
+            Log.Info($"Audio: playing through {output.name}.");
         }
         else
         {
-            LogSilentOnce($"Audio: no sound device ({output.Name} unavailable); the game runs silently.");
+            LogSilentOnce($"Audio: no sound device ({output.name} unavailable); the game runs silently.");
             output.Dispose();
             _output = null;
         }
@@ -106,7 +106,7 @@ public sealed class AudioService : IHostService
             bool started;
             try
             {
-                started = outputs[i].Start(Mixer);
+                started = outputs[i].Start(mixer);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
             {
@@ -118,7 +118,7 @@ public sealed class AudioService : IHostService
                 _output?.Dispose();
                 _output = outputs[i];
                 _deviceRunning = true;
-                Log.Info($"Audio: playing through {outputs[i].Name}.");
+                Log.Info($"Audio: playing through {outputs[i].name}.");
                 for (var k = i + 1; k < outputs.Length; k++)
                 {
                     outputs[k].Dispose();
@@ -147,19 +147,19 @@ public sealed class AudioService : IHostService
     }
 
     /// <summary>Frames captured so far: the index the next frame's block will start at.</summary>
-    public int CapturedFrames => _capturedFrames;
+    public int capturedFrames => _capturedFrames;
 
     /// <summary>The captured interleaved stereo samples.</summary>
-    public ReadOnlySpan<float> Captured => _capture is null ? default : _capture.AsSpan(0, _capturedFrames * Mixer.OutputChannels);
+    public ReadOnlySpan<float> captured => _capture is null ? default : _capture.AsSpan(0, _capturedFrames * Mixer.OutputChannels);
 
     /// <summary>The block rendered after the last frame (silent running only).</summary>
-    public ReadOnlySpan<float> LastFrame => _frameBuffer.AsSpan(0, _lastFrameFrames * Mixer.OutputChannels);
+    public ReadOnlySpan<float> lastFrame => _frameBuffer.AsSpan(0, _lastFrameFrames * Mixer.OutputChannels);
 
     public void AfterFrame(float unscaledDeltaTime)
     {
-        if (LatencyTrace.Enabled && Mixer.LastPlayAppliedTimestamp != _tracedPickup)
+        if (LatencyTrace.enabled && mixer.lastPlayAppliedTimestamp != _tracedPickup)
         {
-            _tracedPickup = Mixer.LastPlayAppliedTimestamp;
+            _tracedPickup = mixer.lastPlayAppliedTimestamp;
             LatencyTrace.Mark("pickup", _tracedPickup);
         }
 
@@ -178,7 +178,7 @@ public sealed class AudioService : IHostService
         _lastTime = now;
         _lastFrameFrames = frames;
         var block = _frameBuffer.AsSpan(0, frames * Mixer.OutputChannels);
-        Mixer.Render(block);
+        mixer.Render(block);
         if (_capture is not null)
         {
             Append(block);

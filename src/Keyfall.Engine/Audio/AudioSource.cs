@@ -59,7 +59,7 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the clip that plays (0 when stopped).</summary>
     public float time => _voice >= 0 ? (float)_mixer!.GetPosition(_voice) : 0f;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     public void Play() => PlayDelayed(0f);
 
@@ -112,12 +112,12 @@ public sealed class AudioSource : Component
     {
         if (_mixer is null)
         {
-            _mixer = AudioService.Current.Mixer;
+            _mixer = AudioService.current.mixer;
             _voice = _mixer.AcquireVoice();
             if (_voice < 0 && !s_outOfVoicesLogged)
             {
                 s_outOfVoicesLogged = true;
-                Log.Warning($"Audio: all {_mixer.VoiceCount} voices are taken; {gameObject.name} stays silent.");
+                Log.Warning($"Audio: all {_mixer.voiceCount} voices are taken; {gameObject.name} stays silent.");
             }
         }
 

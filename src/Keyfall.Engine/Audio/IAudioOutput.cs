@@ -4,11 +4,11 @@ namespace Vantor.Engine.Audio;
 public interface IAudioOutput : IDisposable
 {
     /// <summary>Names the device in the log.</summary>
-    string Name { get; }
+    string name { get; }
 
     /// <summary>Opens the device and starts pulling from <paramref name="mixer"/>; false when there is no device.</summary>
     bool Start(Mixer mixer);
 
     /// <summary>Frames the device holds between a render and the speaker (its buffering), when known.</summary>
-    int BufferedFrames { get; }
+    int bufferedFrames { get; }
 }

@@ -76,28 +76,28 @@ public sealed class Mixer
         }
     }
 
-    public int VoiceCount => _voiceCount;
+    public int voiceCount => _voiceCount;
 
     /// <summary>Frames rendered since the mixer was made (the audio clock).</summary>
-    public long RenderedFrames => Volatile.Read(ref _renderedFrames);
+    public long renderedFrames => Volatile.Read(ref _renderedFrames);
 
     /// <summary>
     /// When the audio thread last picked up a play (a <see cref="System.Diagnostics.Stopwatch"/> timestamp):
     /// the latency benchmark compares it with the moment the play was asked for.
     /// </summary>
-    public long LastPlayAppliedTimestamp => Volatile.Read(ref _lastPlayAppliedTimestamp);
+    public long lastPlayAppliedTimestamp => Volatile.Read(ref _lastPlayAppliedTimestamp);
 
     /// <summary>
     /// Plays that were heard: their clip rendered at least one frame before anything took their voice.
     /// A play whose voice is taken before its start is never counted (tests count the notes of a song with it).
     /// </summary>
-    public long HeardPlays => Volatile.Read(ref _heardPlays);
+    public long heardPlays => Volatile.Read(ref _heardPlays);
 
     /// <summary>Commands lost because the audio thread stopped reading (should stay 0).</summary>
-    public int DroppedCommands => _droppedCommands;
+    public int droppedCommands => _droppedCommands;
 
     /// <summary>Master volume (0..1 and beyond); the sum is soft-limited after it.</summary>
-    public float MasterVolume
+    public float masterVolume
     {
         get => _masterVolume;
         set
@@ -147,7 +147,7 @@ public sealed class Mixer
             return;
         }
 
-        if (LatencyTrace.Enabled)
+        if (LatencyTrace.enabled)
         {
             LatencyTrace.Mark("play", (int)Math.Round(delaySeconds * 1000));
         }
@@ -247,7 +247,7 @@ public sealed class Mixer
     }
 
     /// <summary>Number of channels sounding, fading tails included (diagnostics and tests).</summary>
-    public int ActiveChannelCount
+    public int activeChannelCount
     {
         get
         {
@@ -326,8 +326,8 @@ public sealed class Mixer
         channel.Active = true;
         channel.Owner = voice;
         channel.Clip = clip;
-        channel.Data = clip.Data;
-        channel.Pcm16 = clip.Pcm16;
+        channel.Data = clip.data;
+        channel.Pcm16 = clip.pcm16;
         channel.Frames = clip.samples;
         channel.ClipChannels = clip.channels;
         channel.Position = command.StartFrame;

@@ -23,7 +23,7 @@ internal sealed class MixerCommandQueue
         _mask = capacityPowerOfTwo - 1;
     }
 
-    public int Capacity => _items.Length;
+    public int capacity => _items.Length;
 
     /// <summary>Adds a command; false when the ring is full (the audio thread has stalled).</summary>
     public bool TryEnqueue(in MixerCommand command)

@@ -22,7 +22,7 @@ public sealed class SoundPool : IDisposable
     public SoundPool(int maxStreams, Mixer? mixer = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxStreams, 1);
-        _mixer = mixer ?? AudioService.Current.Mixer;
+        _mixer = mixer ?? AudioService.current.mixer;
         _voices = new int[maxStreams];
         _streamIds = new int[maxStreams];
         _startedAt = new long[maxStreams];
@@ -34,12 +34,12 @@ public sealed class SoundPool : IDisposable
         _sounds.Add(null); // sound ids start at 1: 0 means "nothing loaded"
     }
 
-    public int MaxStreams => _voices.Length;
+    public int maxStreams => _voices.Length;
 
-    public bool IsReleased => _released;
+    public bool isReleased => _released;
 
     /// <summary>Number of sounds loaded (ids 1..Count).</summary>
-    public int Count => _sounds.Count - 1;
+    public int count => _sounds.Count - 1;
 
     /// <summary>Loads a packaged asset file (see <see cref="AudioAssets.LoadAsset"/>); returns its sound id, 0 on failure.</summary>
     public int Load(string assetPath)

@@ -49,9 +49,9 @@ public abstract class Component
     }
 
     /// <summary>Whether the engine calls <see cref="Update"/> and <see cref="LateUpdate"/>; plain data components turn it off.</summary>
-    protected virtual bool WantsUpdate => true;
+    protected virtual bool wantsUpdate => true;
 
-    internal bool wantsUpdate => WantsUpdate;
+    internal bool updatesEveryFrame => wantsUpdate;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -71,11 +71,11 @@ public abstract class Component
     internal void Bind(GameObject owner)
     {
         _gameObject = owner;
-        _world = World.Current;
+        _world = World.current;
     }
 
     /// <summary>False for components left over from a host that has stopped (tests start many hosts).</summary>
-    public bool BelongsToCurrentHost => _world is not null && World.HasCurrent && ReferenceEquals(_world, World.Current);
+    public bool belongsToCurrentHost => _world is not null && World.hasCurrent && ReferenceEquals(_world, World.current);
 
     internal void HandleActivated()
     {
@@ -83,7 +83,7 @@ public abstract class Component
         if (!awoken)
         {
             awoken = true;
-            World.Current.Guard(this, static c => c.Awake());
+            World.current.Guard(this, static c => c.Awake());
             if (isDestroyed || _gameObject is null || !_gameObject.activeInHierarchy) return;
         }
         if (_enabled && !isLive) GoLive();
@@ -97,7 +97,7 @@ public abstract class Component
     private void GoLive()
     {
         isLive = true;
-        World world = World.Current;
+        World world = World.current;
         world.Register(this);
         OnLive();
         world.Guard(this, static c => c.OnEnable());
@@ -106,7 +106,7 @@ public abstract class Component
     private void GoDormant()
     {
         isLive = false;
-        World world = World.Current;
+        World world = World.current;
         world.Unregister(this);
         OnDormant();
         world.Guard(this, static c => c.OnDisable());
@@ -116,15 +116,15 @@ public abstract class Component
     {
         if (started) return;
         started = true;
-        World.Current.Guard(this, static c => c.Start());
+        World.current.Guard(this, static c => c.Start());
     }
 
     internal void DestroyNow(bool objectWasActive)
     {
         if (isDestroyed) return;
         if (isLive && objectWasActive) GoDormant();
-        else if (isLive) { isLive = false; World.Current.Unregister(this); OnDormant(); }
-        if (awoken) World.Current.Guard(this, static c => c.OnDestroy());
+        else if (isLive) { isLive = false; World.current.Unregister(this); OnDormant(); }
+        if (awoken) World.current.Guard(this, static c => c.OnDestroy());
         isDestroyed = true;
     }
 

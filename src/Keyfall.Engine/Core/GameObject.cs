@@ -17,7 +17,7 @@ public sealed class GameObject
     {
         this.name = name;
         transform = new Transform(this);
-        World world = World.Current;
+        World world = World.current;
         if (parent is not null)
         {
             scene = parent.gameObject.scene;
@@ -25,7 +25,7 @@ public sealed class GameObject
         }
         else
         {
-            scene = world.SceneForNewObjects;
+            scene = world.sceneForNewObjects;
             scene.AddRoot(this);
         }
     }
@@ -141,7 +141,7 @@ public sealed class GameObject
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.GetComponentsInChildren(results, includeInactive);
     }
 
-    internal int ComponentCount => _components.Count;
+    internal int componentCount => _components.Count;
 
     internal Component ComponentAt(int index) => _components[index];
 
@@ -152,7 +152,7 @@ public sealed class GameObject
     {
         if (obj is null || obj.destroyQueued || obj.isDestroyed) return;
         obj.destroyQueued = true;
-        World.Current.QueueDestroy(obj);
+        World.current.QueueDestroy(obj);
     }
 
     /// <summary>Destroys a single component at the end of the frame.</summary>
@@ -160,7 +160,7 @@ public sealed class GameObject
     {
         if (component is null || component.isDestroyed || component.destroyQueued) return;
         component.destroyQueued = true;
-        World.Current.QueueDestroy(component);
+        World.current.QueueDestroy(component);
     }
 
     /// <summary>Moves a root object (or the root of the given object) into the scene that survives scene loads.</summary>
@@ -168,11 +168,11 @@ public sealed class GameObject
     {
         Transform root = obj.transform;
         while (root.parent is not null) root = root.parent;
-        World.Current.MoveToPersistent(root.gameObject);
+        World.current.MoveToPersistent(root.gameObject);
     }
 
     /// <summary>The first live, active component of type <typeparamref name="T"/> in the loaded scenes.</summary>
-    public static T? FindObjectOfType<T>() where T : class => World.Current.FindFirst<T>();
+    public static T? FindObjectOfType<T>() where T : class => World.current.FindFirst<T>();
 
     /// <summary>Destroys everything below this object right away; used when scenes unload and hosts stop.</summary>
     internal void DestroyNow()

@@ -108,7 +108,7 @@ public sealed class Transform
             gameObject.scene?.AddRoot(gameObject);
         }
         SetSceneRecursive(gameObject.scene);
-        World.Current.drawVersion++;
+        World.current.drawVersion++;
         if (worldPositionStays) position = world;
         gameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
@@ -148,7 +148,7 @@ public sealed class Transform
         if (from == to) return;
         siblings.RemoveAt(from);
         siblings.Insert(to, this);
-        World.Current.drawVersion++;
+        World.current.drawVersion++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -11,7 +11,7 @@ namespace Vantor.Engine.Core;
 /// Everything one running host owns: scenes, the lists of live components, the start and destroy
 /// queues, and every registry of live things (renderers, cameras, colliders, schedulers, tweens,
 /// scene loads, the UI). The engine is static in its API (like the phone engine the game was designed
-/// on), so the running host's world is reached through <see cref="Current"/>; a new host makes a new
+/// on), so the running host's world is reached through <see cref="current"/>; a new host makes a new
 /// world, so it starts clean by construction.
 /// </summary>
 internal sealed class World
@@ -43,40 +43,40 @@ internal sealed class World
 
     public World()
     {
-        Persistent = new Scene("DontDestroyOnLoad", persistent: true);
-        Active = new Scene("Untitled");
-        _loaded.Add(Active);
+        persistent = new Scene("DontDestroyOnLoad", persistent: true);
+        active = new Scene("Untitled");
+        _loaded.Add(active);
     }
 
-    public static World Current => s_current ?? throw new InvalidOperationException("No game host is running: create a HeadlessHost or a window host first.");
+    public static World current => s_current ?? throw new InvalidOperationException("No game host is running: create a HeadlessHost or a window host first.");
 
-    public static bool HasCurrent => s_current is not null;
+    public static bool hasCurrent => s_current is not null;
 
     public static void SetCurrent(World? world) => s_current = world;
 
-    public Scene Persistent { get; }
+    public Scene persistent { get; }
 
-    public Scene Active { get; set; }
+    public Scene active { get; set; }
 
     /// <summary>The scene a builder is filling right now; new root objects go there.</summary>
-    public Scene? Building { get; set; }
+    public Scene? building { get; set; }
 
-    public Scene SceneForNewObjects => Building ?? Active;
+    public Scene sceneForNewObjects => building ?? active;
 
-    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+    public IReadOnlyList<Scene> loadedScenes => _loaded;
 
-    internal List<Scene> LoadedList => _loaded;
+    internal List<Scene> loadedList => _loaded;
 
     public void Register(Component c)
     {
-        if (!c.wantsUpdate && c.started) return;
+        if (!c.updatesEveryFrame && c.started) return;
         if (!c.started) { _pendingStart.Add(c); return; }
         AddUpdatable(c);
     }
 
     private void AddUpdatable(Component c)
     {
-        if (c.updateSlot >= 0 || !c.wantsUpdate) return;
+        if (c.updateSlot >= 0 || !c.updatesEveryFrame) return;
         c.updateSlot = _updatables.Count;
         _updatables.Add(c);
     }
@@ -150,7 +150,7 @@ internal sealed class World
         _holes = 0;
     }
 
-    public int UpdatableCount => _updatables.Count - _holes;
+    public int updatableCount => _updatables.Count - _holes;
 
     public void QueueDestroy(GameObject obj) => _destroyObjects.Add(obj);
 
@@ -171,10 +171,10 @@ internal sealed class World
 
     public void MoveToPersistent(GameObject root)
     {
-        if (root.scene == Persistent) return;
+        if (root.scene == persistent) return;
         root.scene?.RemoveRoot(root);
-        Persistent.AddRoot(root);
-        SetSceneRecursive(root, Persistent);
+        persistent.AddRoot(root);
+        SetSceneRecursive(root, persistent);
     }
 
     internal static void SetSceneRecursive(GameObject obj, Scene scene)
@@ -190,7 +190,7 @@ internal sealed class World
             T? found = _loaded[i].FindFirst<T>();
             if (found is not null) return found;
         }
-        return Persistent.FindFirst<T>();
+        return persistent.FindFirst<T>();
     }
 
     /// <summary>Runs a lifecycle hook; an exception in one component is logged and never stops the frame.</summary>
@@ -207,7 +207,7 @@ internal sealed class World
     {
         List<Component> targets = _pauseTargets;
         targets.Clear();
-        CollectLive(Persistent, targets);
+        CollectLive(persistent, targets);
         for (int i = 0; i < _loaded.Count; i++) CollectLive(_loaded[i], targets);
         for (int i = 0; i < targets.Count; i++)
         {
@@ -220,13 +220,13 @@ internal sealed class World
 
     private static void CollectLive(Scene scene, List<Component> into)
     {
-        foreach (GameObject root in scene.Roots) CollectLive(root, into);
+        foreach (GameObject root in scene.roots) CollectLive(root, into);
     }
 
     private static void CollectLive(GameObject obj, List<Component> into)
     {
         if (!obj.activeInHierarchy) return;
-        for (int i = 0; i < obj.ComponentCount; i++)
+        for (int i = 0; i < obj.componentCount; i++)
         {
             Component c = obj.ComponentAt(i);
             if (c.isLive) into.Add(c);
@@ -239,7 +239,7 @@ internal sealed class World
     {
         for (int i = _loaded.Count - 1; i >= 0; i--) _loaded[i].DestroyAllNow();
         _loaded.Clear();
-        Persistent.DestroyAllNow();
+        persistent.DestroyAllNow();
         ProcessDestroyQueue();
     }
 }

@@ -14,7 +14,7 @@ public static class LatencyTrace
     private static readonly StreamWriter? s_out = Open();
 
     /// <summary>True when a trace file is being written (a plain run never is).</summary>
-    public static bool Enabled => s_out is not null;
+    public static bool enabled => s_out is not null;
 
     /// <summary>Adds one event; cheap to call when off.</summary>
     public static void Mark(string kind, long timestamp, int value = 0)

@@ -7,9 +7,9 @@ namespace Vantor.Engine.Diagnostics;
 
 /// <summary>
 /// The debug log: console and "keyfall.log" in the storage folder, three levels, each line stamped with
-/// its local date and time. The file rotates at <see cref="MaxFileBytes"/>: "keyfall.log" becomes
-/// "keyfall.log.1" (and older copies move up to <see cref="KeptFiles"/>), so the log never fills a disk.
-/// Safe to call from any thread (downloads log from their workers). Tests read <see cref="Recent"/>.
+/// its local date and time. The file rotates at <see cref="maxFileBytes"/>: "keyfall.log" becomes
+/// "keyfall.log.1" (and older copies move up to <see cref="keptFiles"/>), so the log never fills a disk.
+/// Safe to call from any thread (downloads log from their workers). Tests read <see cref="recent"/>.
 /// </summary>
 public static class Log
 {
@@ -22,18 +22,18 @@ public static class Log
     private static bool s_cannotRotate;
 
     /// <summary>The size at which the log file is rotated.</summary>
-    public static long MaxFileBytes { get; set; } = 4L * 1024 * 1024;
+    public static long maxFileBytes { get; set; } = 4L * 1024 * 1024;
 
     /// <summary>How many rotated copies are kept beside the log file.</summary>
-    public static int KeptFiles { get; set; } = 2;
+    public static int keptFiles { get; set; } = 2;
 
     /// <summary>Whether lines also go to the console (off in tests to keep their output readable).</summary>
-    public static bool ToConsole { get; set; } = true;
+    public static bool toConsole { get; set; } = true;
 
     /// <summary>The lowest level written to the console.</summary>
-    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    public static LogLevel consoleLevel { get; set; } = LogLevel.Info;
 
-    public static event Action<LogLevel, string>? LineWritten;
+    public static event Action<LogLevel, string>? lineWritten;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -51,17 +51,17 @@ public static class Log
             s_recent.Add($"[{tag}] {message}");
             if (s_recent.Count > 2000) s_recent.RemoveRange(0, 1000);
             WriteToFile(line);
-            if (ToConsole && level >= ConsoleLevel)
+            if (toConsole && level >= consoleLevel)
             {
                 TextWriter w = level == LogLevel.Error ? Console.Error : Console.Out;
                 w.WriteLine(line);
             }
         }
-        LineWritten?.Invoke(level, message);
+        lineWritten?.Invoke(level, message);
     }
 
     /// <summary>The latest lines as "[LEVEL] message", oldest first.</summary>
-    public static IReadOnlyList<string> Recent
+    public static IReadOnlyList<string> recent
     {
         get { lock (s_gate) return s_recent.ToArray(); }
     }
@@ -90,7 +90,7 @@ public static class Log
             s_cannotRotate = false;
             if (path is null) return;
             OpenFileLocked(path);
-            if (s_file is not null && s_fileBytes >= MaxFileBytes) Rotate();
+            if (s_file is not null && s_fileBytes >= maxFileBytes) Rotate();
         }
     }
 
@@ -107,7 +107,7 @@ public static class Log
             CloseFile();
             return;
         }
-        if (s_fileBytes >= MaxFileBytes && !s_cannotRotate) Rotate();
+        if (s_fileBytes >= maxFileBytes && !s_cannotRotate) Rotate();
     }
 
     // keyfall.log -> keyfall.log.1 -> keyfall.log.2 ...; the oldest copy beyond KeptFiles goes.
@@ -118,13 +118,13 @@ public static class Log
         CloseFile();
         try
         {
-            for (int n = KeptFiles; n >= 1; n--)
+            for (int n = keptFiles; n >= 1; n--)
             {
                 string older = path + "." + n.ToString(CultureInfo.InvariantCulture);
                 string newer = n == 1 ? path : path + "." + (n - 1).ToString(CultureInfo.InvariantCulture);
                 if (File.Exists(newer)) File.Move(newer, older, overwrite: true);
             }
-            if (KeptFiles < 1) File.Delete(path);
+            if (keptFiles < 1) File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

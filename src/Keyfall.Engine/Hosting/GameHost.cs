@@ -27,20 +27,20 @@ public abstract class GameHost : IDisposable
 
     protected GameHost(HostOptions options, IClock clock)
     {
-        Options = options;
-        Clock = clock;
-        if (Current is not null && !Current._stopped) Current.Shutdown();
-        Current = this;
+        this.options = options;
+        this.clock = clock;
+        if (current is not null && !current._stopped) current.Shutdown();
+        current = this;
 
         _world = new World();
         World.SetCurrent(_world);
         Time.Reset(clock);
         WallClock.UseMachine();
         Input.Input.Reset();
-        Screen.Set(options.ScreenWidth, options.ScreenHeight);
+        Screen.Set(options.screenWidth, options.screenHeight);
         Application.ResetForHost();
-        if (options.RandomSeed is { } seed) GameRandom.SeedShared(seed);
-        Resources.ResetRoot(options.ResourcesRoot);
+        if (options.randomSeed is { } seed) GameRandom.SeedShared(seed);
+        Resources.ResetRoot(options.resourcesRoot);
         Text.Fonts.ResetForHost();
         Rendering.Screen.ResetForHost();
         Clipboard.ResetForHost();
@@ -49,28 +49,28 @@ public abstract class GameHost : IDisposable
         Ads.HouseAdSettings.Reset();
         HostStatics.ResetAll();
 
-        Log.ToConsole = options.LogToConsole;
+        Log.toConsole = options.logToConsole;
         SaveStatus.Reset();
-        string data = Storage.Use(options.DataDirectory);
-        if (options.LogToFile) Log.OpenFile(Path.Combine(data, "keyfall.log"));
+        string data = Storage.Use(options.dataDirectory);
+        if (options.logToFile) Log.OpenFile(Path.Combine(data, "keyfall.log"));
         // Before anything is read: what a crash mid-save left behind goes, and an unwritable folder is known at once.
         AtomicFile.RemoveAbandonedTemporaries(data, withSubfolders: true);
         SaveStatus.ProbeFolder(data);
         Prefs.Load(data);
     }
 
-    public static GameHost? Current { get; private set; }
+    public static GameHost? current { get; private set; }
 
     /// <summary>Input read between frames, with its times; each frame takes its share (see <see cref="Input.InputEvents"/>).</summary>
-    public Input.InputEvents Events { get; } = new();
+    public Input.InputEvents events { get; } = new();
 
-    public HostOptions Options { get; }
+    public HostOptions options { get; }
 
-    public IClock Clock { get; }
+    public IClock clock { get; }
 
-    public bool IsPaused => _paused;
+    public bool isPaused => _paused;
 
-    public bool IsStopped => _stopped;
+    public bool isStopped => _stopped;
 
     public void AddService(IHostService service) => _services.Add(service);
 
@@ -90,8 +90,8 @@ public abstract class GameHost : IDisposable
         _ranFrame = true;
         long polled = System.Diagnostics.Stopwatch.GetTimestamp();
         PollInput();
-        Events.Deliver();
-        Input.Input.readTimestamp = Events.FirstPressTicks != 0 ? Events.FirstPressTicks : polled;
+        events.Deliver();
+        Input.Input.readTimestamp = events.firstPressTicks != 0 ? events.firstPressTicks : polled;
         Input.Input.BuildFrame();
         Time.BeginFrame();
         _world.uiLayout.Update();
@@ -144,7 +144,7 @@ public abstract class GameHost : IDisposable
         _services.Clear();
         Application.isPlaying = false;
         Log.OpenFile(null);
-        if (Current == this) Current = null;
+        if (current == this) current = null;
         World.SetCurrent(null);
         OnShutdown();
     }

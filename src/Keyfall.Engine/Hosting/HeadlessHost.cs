@@ -19,21 +19,21 @@ public sealed class HeadlessHost : GameHost
 
     public HeadlessHost(HostOptions? options = null) : this(options ?? new HostOptions(), new ManualClock()) { }
 
-    private HeadlessHost(HostOptions options, ManualClock clock) : base(options, clock) => ManualClock = clock;
+    private HeadlessHost(HostOptions options, ManualClock clock) : base(options, clock) => manualClock = clock;
 
-    public ManualClock ManualClock { get; }
+    public ManualClock manualClock { get; }
 
     /// <summary>Real seconds each <see cref="Step()"/> advances the clock by.</summary>
-    public double FrameDuration { get; set; } = 1.0 / 60.0;
+    public double frameDuration { get; set; } = 1.0 / 60.0;
 
     /// <summary>Frames run so far.</summary>
-    public int FramesRun { get; private set; }
+    public int framesRun { get; private set; }
 
     public void Step()
     {
-        ManualClock.Advance(FrameDuration);
+        manualClock.Advance(frameDuration);
         RunFrame();
-        FramesRun++;
+        framesRun++;
     }
 
     public void Step(int frames)
@@ -55,7 +55,7 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
     public void StepSeconds(double seconds)
     {
-        int frames = (int)Math.Ceiling(seconds / FrameDuration - 1e-9);
+        int frames = (int)Math.Ceiling(seconds / frameDuration - 1e-9);
         Step(frames);
     }
 
@@ -98,17 +98,17 @@ public sealed class HeadlessHost : GameHost
     // Input read between frames, as the window's backend reads it: events in order, each frame taking its share.
 
     /// <summary>A key event read between frames (it reaches the game at the next frame).</summary>
-    public void QueueKey(Key key, bool down) => Events.AddKey(key, down, System.Diagnostics.Stopwatch.GetTimestamp());
+    public void QueueKey(Key key, bool down) => events.AddKey(key, down, System.Diagnostics.Stopwatch.GetTimestamp());
 
     /// <summary>A finger event read between frames: down (again, to move) or up.</summary>
     public void QueueTouch(int fingerId, bool down, float x, float y) =>
-        Events.AddPointer(fingerId, down, new Vector2(x, y), System.Diagnostics.Stopwatch.GetTimestamp());
+        events.AddPointer(fingerId, down, new Vector2(x, y), System.Diagnostics.Stopwatch.GetTimestamp());
 
     /// <summary>A gamepad's lane button read between frames.</summary>
-    public void QueueLane(int lane, bool down) => Events.AddLane(lane, down, System.Diagnostics.Stopwatch.GetTimestamp());
+    public void QueueLane(int lane, bool down) => events.AddLane(lane, down, System.Diagnostics.Stopwatch.GetTimestamp());
 
     /// <summary>A gamepad's back button read between frames.</summary>
-    public void QueueBack() => Events.AddBack(System.Diagnostics.Stopwatch.GetTimestamp());
+    public void QueueBack() => events.AddBack(System.Diagnostics.Stopwatch.GetTimestamp());
 
     /// <summary>Files dropped onto the window (they reach the game at the next frame).</summary>
     public void DropFiles(params string[] paths)

@@ -21,21 +21,21 @@ public sealed class ScreenSaverGuard : IHostService
     }
 
     /// <summary>Whether the display is being kept awake now.</summary>
-    public bool Inhibiting { get; private set; }
+    public bool inhibiting { get; private set; }
 
     public void AfterFrame(float unscaledDeltaTime)
     {
-        bool wanted = Application.keepScreenOn && !_host.IsPaused && !_host.IsStopped;
-        if (wanted == Inhibiting) return;
-        Inhibiting = wanted;
+        bool wanted = Application.keepScreenOn && !_host.isPaused && !_host.isStopped;
+        if (wanted == inhibiting) return;
+        inhibiting = wanted;
         if (wanted) _inhibitor.Inhibit(Reason);
         else _inhibitor.Release();
     }
 
     public void Shutdown()
     {
-        if (Inhibiting) _inhibitor.Release();
-        Inhibiting = false;
+        if (inhibiting) _inhibitor.Release();
+        inhibiting = false;
         _inhibitor.Dispose();
     }
 }

@@ -24,7 +24,7 @@ public static partial class AtomicFile
     private static readonly UTF8Encoding Utf8NoBom = new(false);
 
     /// <summary>A test hook: runs between the temporary write and the rename (throw to simulate a crash).</summary>
-    public static Action<string>? BeforeReplace { get; set; }
+    public static Action<string>? beforeReplace { get; set; }
 
     public static void WriteAllText(string path, string content) => WriteAllBytes(path, Utf8NoBom.GetBytes(content));
 
@@ -105,7 +105,7 @@ public static partial class AtomicFile
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
-            BeforeReplace?.Invoke(full);
+            beforeReplace?.Invoke(full);
             File.Move(temp, full, overwrite);
         }
         catch

@@ -12,7 +12,7 @@ public static class Resources
     private static string? s_root;
 
     /// <summary>The folder resources are read from; defaults to "Resources" beside the program.</summary>
-    public static string Root
+    public static string root
     {
         get => s_root ??= Path.Combine(AppContext.BaseDirectory, "Resources");
         set => s_root = Path.GetFullPath(value);
@@ -25,7 +25,7 @@ public static class Resources
     public static string? Locate(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) return null;
-        string root = Path.GetFullPath(Root);
+        string root = Path.GetFullPath(Resources.root);
         string normalized = path.Replace('\\', '/').TrimStart('/');
         foreach (string ext in Extensions)
         {

@@ -5,7 +5,7 @@ namespace Vantor.Engine.IO;
 /// <summary>
 /// Whether the player's progress can be saved. Every save of progress reports its outcome here; the
 /// first failure of a file is logged in one line (which file, why, and that the game goes on in memory)
-/// and turns <see cref="IsFailing"/> on, so a notice on screen can say so. Further failures of the same
+/// and turns <see cref="isFailing"/> on, so a notice on screen can say so. Further failures of the same
 /// file stay quiet; a later success of that file clears it and says so once.
 /// </summary>
 public static class SaveStatus
@@ -17,28 +17,28 @@ public static class SaveStatus
     private static int s_timesStartedFailing;
 
     /// <summary>Raised (on the thread that saved) when saving goes from working to failing.</summary>
-    public static event Action<SaveFailure>? FailureStarted;
+    public static event Action<SaveFailure>? failureStarted;
 
     /// <summary>True while at least one file of the player's progress could not be written at its last save.</summary>
-    public static bool IsFailing
+    public static bool isFailing
     {
         get { lock (s_gate) return s_failing.Count > 0; }
     }
 
     /// <summary>The failure the player is told about: the earliest one still failing; null while saving works.</summary>
-    public static SaveFailure? Current
+    public static SaveFailure? current
     {
         get { lock (s_gate) return s_first; }
     }
 
-    /// <summary>Grows with every change of <see cref="IsFailing"/> or <see cref="Current"/>, so a notice can redraw only then.</summary>
-    public static int Version
+    /// <summary>Grows with every change of <see cref="isFailing"/> or <see cref="current"/>, so a notice can redraw only then.</summary>
+    public static int version
     {
         get { lock (s_gate) return s_version; }
     }
 
     /// <summary>How many times saving has gone from working to failing (a notice the player closed comes back when this grows).</summary>
-    public static int TimesStartedFailing
+    public static int timesStartedFailing
     {
         get { lock (s_gate) return s_timesStartedFailing; }
     }
@@ -62,7 +62,7 @@ public static class SaveStatus
             if (started) s_timesStartedFailing++;
         }
         Log.Error($"Progress cannot be saved: {path} could not be written ({reason}); the game goes on, but what changes is kept only until it quits.");
-        if (started) FailureStarted?.Invoke(failure);
+        if (started) failureStarted?.Invoke(failure);
         return started;
     }
 
@@ -80,7 +80,7 @@ public static class SaveStatus
             s_first = null;
             foreach (SaveFailure f in s_failing.Values)
             {
-                if (s_first is null || f.Since < s_first.Since) s_first = f;
+                if (s_first is null || f.since < s_first.since) s_first = f;
             }
             s_version++;
         }
@@ -150,6 +150,6 @@ public static class SaveStatus
             s_first = null;
             s_version++;
         }
-        FailureStarted = null;
+        failureStarted = null;
     }
 }

@@ -10,7 +10,7 @@ public static class Storage
 
     private static string? s_path;
 
-    public static string PersistentDataPath => s_path ??= Resolve(null);
+    public static string persistentDataPath => s_path ??= Resolve(null);
 
     /// <summary>Picks and creates the folder; an explicit directory wins over the environment.</summary>
     internal static string Use(string? explicitDirectory)

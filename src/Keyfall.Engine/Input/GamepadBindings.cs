@@ -22,7 +22,7 @@ public static class GamepadBindings
     public static IReadOnlyList<GamepadButton> LaneButtons(int lane) => s_lanes[lane];
 
     /// <summary>The button that goes back (the device's back key).</summary>
-    public static GamepadButton Back { get; set; } = GamepadButton.Start;
+    public static GamepadButton back { get; set; } = GamepadButton.Start;
 
     /// <summary>Sets the buttons of a lane; a button taken by another lane or by back is refused.</summary>
     public static bool Bind(int lane, params GamepadButton[] buttons)
@@ -30,7 +30,7 @@ public static class GamepadBindings
         if ((uint)lane >= Input.LaneCount) return false;
         foreach (GamepadButton b in buttons)
         {
-            if (b == GamepadButton.None || b == Back) return false;
+            if (b == GamepadButton.None || b == back) return false;
             for (int other = 0; other < Input.LaneCount; other++)
             {
                 if (other != lane && Array.IndexOf(s_lanes[other], b) >= 0) return false;
@@ -53,7 +53,7 @@ public static class GamepadBindings
     public static void Reset()
     {
         for (int lane = 0; lane < Input.LaneCount; lane++) s_lanes[lane] = (GamepadButton[])s_defaultLanes[lane].Clone();
-        Back = GamepadButton.Start;
+        back = GamepadButton.Start;
     }
 
     private static GamepadButton[][] Copy(GamepadButton[][] from)

@@ -51,7 +51,7 @@ public static class Input
     private static bool s_back;
 
     /// <summary>The board's hook for lane keys; without one they touch the lane centre, mid-screen.</summary>
-    public static ILaneTouchPlacement? LanePlacement { get; set; }
+    public static ILaneTouchPlacement? lanePlacement { get; set; }
 
     /// <summary>Set each frame by the UI dispatcher: whether lane keys reach the board as fingers now.</summary>
     internal static bool laneKeysReachBoard = true;
@@ -107,10 +107,10 @@ public static class Input
     public static bool alt => s_keys[(int)Key.LeftAlt] || s_keys[(int)Key.RightAlt];
 
     /// <summary>The device's back key (Escape, or a gamepad's back button) went down this frame and no widget took it.</summary>
-    public static bool BackPressed => (s_back || RawKeyDown(Key.Escape)) && !s_keysConsumed[(int)Key.Escape];
+    public static bool backPressed => (s_back || RawKeyDown(Key.Escape)) && !s_keysConsumed[(int)Key.Escape];
 
     /// <summary>True when any pointer or key went down this frame.</summary>
-    public static bool AnyDown
+    public static bool anyDown
     {
         get
         {
@@ -254,7 +254,7 @@ public static class Input
         {
             s_lane[lane] = s_laneReported[lane] || s_keys[(int)s_laneKeys[lane]];
             s_laneReported[lane] = false;
-            if (s_lane[lane] && !s_lanePrev[lane] && Diagnostics.LatencyTrace.Enabled) Diagnostics.LatencyTrace.Mark("read", readTimestamp, lane);
+            if (s_lane[lane] && !s_lanePrev[lane] && Diagnostics.LatencyTrace.enabled) Diagnostics.LatencyTrace.Mark("read", readTimestamp, lane);
         }
 
         s_rawCount = 0;
@@ -319,7 +319,7 @@ public static class Input
             bool down = s_lane[lane] && laneKeysReachBoard;
             if (down && !s_laneFingerDown[lane])
             {
-                s_laneKeyPositions[lane] = LanePlacement?.LaneTouchPosition(lane) ?? DefaultLanePosition(lane);
+                s_laneKeyPositions[lane] = lanePlacement?.LaneTouchPosition(lane) ?? DefaultLanePosition(lane);
                 AddTouch(new Touch(finger, s_laneKeyPositions[lane], TouchPhase.Began, Vector2.Zero));
                 s_laneFingerDown[lane] = true;
             }
@@ -375,6 +375,6 @@ public static class Input
         s_dropped.Clear();
         s_droppedReported.Clear();
         laneKeysReachBoard = true;
-        LanePlacement = null;
+        lanePlacement = null;
     }
 }

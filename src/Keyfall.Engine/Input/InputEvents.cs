@@ -39,10 +39,10 @@ public sealed class InputEvents
     private readonly bool[] _laneHeld = new bool[Input.LaneCount];
 
     /// <summary>Events read but not yet given to a frame.</summary>
-    public int Pending => _count;
+    public int pending => _count;
 
     /// <summary>The time of the first press given to the current frame (a stopwatch timestamp), or 0.</summary>
-    public long FirstPressTicks { get; private set; }
+    public long firstPressTicks { get; private set; }
 
     public void AddKey(Key key, bool down, long ticks)
     {
@@ -68,7 +68,7 @@ public sealed class InputEvents
     public void AddBack(long ticks) => Add(new Event { Lane = -1, Down = true, Ticks = ticks });
 
     /// <summary>True when an event read since the last frame presses something (a key or a pointer going down).</summary>
-    public bool HasPress
+    public bool hasPress
     {
         get
         {
@@ -98,7 +98,7 @@ public sealed class InputEvents
         Array.Clear(_pointerHeld);
         Array.Clear(_laneChanged);
         Array.Clear(_laneHeld);
-        FirstPressTicks = 0;
+        firstPressTicks = 0;
         int kept = 0;
         for (int i = 0; i < _count; i++)
         {
@@ -139,7 +139,7 @@ public sealed class InputEvents
         }
         _keyChanged[k] = true;
         _keyDown[k] = e.Down;
-        if (e.Down && FirstPressTicks == 0) FirstPressTicks = e.Ticks;
+        if (e.Down && firstPressTicks == 0) firstPressTicks = e.Ticks;
         return true;
     }
 
@@ -161,7 +161,7 @@ public sealed class InputEvents
         }
         _laneChanged[lane] = true;
         _laneDown[lane] = e.Down;
-        if (e.Down && FirstPressTicks == 0) FirstPressTicks = e.Ticks;
+        if (e.Down && firstPressTicks == 0) firstPressTicks = e.Ticks;
         return true;
     }
 
@@ -184,7 +184,7 @@ public sealed class InputEvents
         if (e.Down)
         {
             _pointerPosition[p] = e.Position;
-            if (FirstPressTicks == 0) FirstPressTicks = e.Ticks;
+            if (firstPressTicks == 0) firstPressTicks = e.Ticks;
         }
         else
         {
@@ -200,6 +200,6 @@ public sealed class InputEvents
         Array.Clear(_pointerDown);
         Array.Clear(_pointerReleased);
         Array.Clear(_laneDown);
-        FirstPressTicks = 0;
+        firstPressTicks = 0;
     }
 }

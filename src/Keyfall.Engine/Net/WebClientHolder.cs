@@ -10,7 +10,7 @@ internal static class WebClientHolder
 {
     private static readonly Lazy<HttpClient> Shared = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public static HttpClient Client => Shared.Value;
+    public static HttpClient client => Shared.Value;
 
     private static HttpClient Create()
     {

@@ -211,16 +211,16 @@ public sealed class WebRequest : IDisposable
             return;
         }
 
-        isLocal = source.IsLocal;
+        isLocal = source.isLocal;
         CancellationToken token = _cancel.Token;
-        Task.Run(() => source.IsLocal ? ReadFileAsync(source.Location, token) : ReadHttpAsync(source.Location, token), token)
+        Task.Run(() => source.isLocal ? ReadFileAsync(source.location, token) : ReadHttpAsync(source.location, token), token)
             .ContinueWith(OnTransferEnded, TaskScheduler.Default);
     }
 
     private async Task ReadHttpAsync(string address, CancellationToken token)
     {
         using var message = new HttpRequestMessage(HttpMethod.Get, address);
-        using HttpResponseMessage response = await WebClientHolder.Client
+        using HttpResponseMessage response = await WebClientHolder.client
             .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token)
             .ConfigureAwait(false);
         lock (_gate)

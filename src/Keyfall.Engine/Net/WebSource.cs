@@ -9,14 +9,14 @@ internal readonly struct WebSource
 
     private WebSource(string location, bool isLocal)
     {
-        Location = location;
-        IsLocal = isLocal;
+        this.location = location;
+        this.isLocal = isLocal;
     }
 
     /// <summary>The http(s) address, or the local file's path.</summary>
-    public string Location { get; }
+    public string location { get; }
 
-    public bool IsLocal { get; }
+    public bool isLocal { get; }
 
     /// <summary>
     /// Reads an address: "http://" and "https://" as they are; "file://" followed by a path; and a
@@ -101,7 +101,7 @@ internal readonly struct WebSource
             throw new ArgumentException("The address leaves the game's resources: " + relative);
         }
 
-        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Resources.Root)) + Path.DirectorySeparatorChar;
+        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Resources.root)) + Path.DirectorySeparatorChar;
         string full = Path.GetFullPath(Path.Combine(root, relative));
         StringComparison comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
             ? StringComparison.OrdinalIgnoreCase

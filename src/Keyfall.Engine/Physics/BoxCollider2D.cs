@@ -10,13 +10,13 @@ public sealed class BoxCollider2D : Component
 
     public Vector2 offset { get; set; }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
-    internal static List<BoxCollider2D> Live => World.Current.colliders;
+    internal static List<BoxCollider2D> live => World.current.colliders;
 
-    private protected override void OnLive() => World.Current.colliders.Add(this);
+    private protected override void OnLive() => World.current.colliders.Add(this);
 
-    private protected override void OnDormant() => World.Current.colliders.Remove(this);
+    private protected override void OnDormant() => World.current.colliders.Remove(this);
 
     public bool Contains(Vector2 worldPoint)
     {

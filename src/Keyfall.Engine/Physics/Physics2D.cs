@@ -12,7 +12,7 @@ public static class Physics2D
     /// </summary>
     public static BoxCollider2D? OverlapPoint(Vector2 worldPoint, int layerMask = -1, float minDepth = float.NegativeInfinity, float maxDepth = float.PositiveInfinity)
     {
-        List<BoxCollider2D> live = BoxCollider2D.Live;
+        List<BoxCollider2D> live = BoxCollider2D.live;
         BoxCollider2D? best = null;
         float bestZ = float.PositiveInfinity;
         for (int i = live.Count - 1; i >= 0; i--)
@@ -35,7 +35,7 @@ public static class Physics2D
     public static int OverlapPointAll(Vector2 worldPoint, List<BoxCollider2D> results, int layerMask = -1)
     {
         results.Clear();
-        List<BoxCollider2D> live = BoxCollider2D.Live;
+        List<BoxCollider2D> live = BoxCollider2D.live;
         for (int i = 0; i < live.Count; i++)
         {
             BoxCollider2D c = live[i];

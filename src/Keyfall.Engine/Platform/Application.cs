@@ -11,7 +11,7 @@ public static class Application
     private static volatile bool s_quitRequested;
 
     /// <summary>True once something asked the program to end; the host finishes the frame and stops.</summary>
-    public static bool QuitRequested => s_quitRequested;
+    public static bool quitRequested => s_quitRequested;
 
     public static string version { get; set; } = "1.0.0";
 
@@ -24,13 +24,13 @@ public static class Application
     public static bool keepScreenOn { get; set; }
 
     /// <summary>Overrides reachability (tests, "--offline").</summary>
-    public static NetworkReachability? ReachabilityOverride { get; set; }
+    public static NetworkReachability? reachabilityOverride { get; set; }
 
-    public static NetworkReachability InternetReachability
+    public static NetworkReachability internetReachability
     {
         get
         {
-            if (ReachabilityOverride is { } forced) return forced;
+            if (reachabilityOverride is { } forced) return forced;
             try { return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable; }
             catch (NetworkInformationException) { return NetworkReachability.NotReachable; }
         }
@@ -39,7 +39,7 @@ public static class Application
     public static void Quit() => s_quitRequested = true;
 
     /// <summary>Hook for tests: receives links instead of the system's opener.</summary>
-    public static Action<string>? LinkOpener { get; set; }
+    public static Action<string>? linkOpener { get; set; }
 
     /// <summary>Opens an http or https link in the system's browser; anything else is refused.</summary>
     public static bool OpenUrl(string url)
@@ -49,7 +49,7 @@ public static class Application
             Log.Warning($"Refusing to open a link that is not http or https: {url}");
             return false;
         }
-        if (LinkOpener is not null) { LinkOpener(uri.AbsoluteUri); return true; }
+        if (linkOpener is not null) { linkOpener(uri.AbsoluteUri); return true; }
         try
         {
             string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
@@ -70,7 +70,7 @@ public static class Application
         s_quitRequested = false;
         isPlaying = true;
         keepScreenOn = false;
-        ReachabilityOverride = null;
-        LinkOpener = null;
+        reachabilityOverride = null;
+        linkOpener = null;
     }
 }

@@ -1,7 +1,7 @@
 namespace Vantor.Engine.Platform;
 
 /// <summary>
-/// A seedable random source. <see cref="Shared"/> serves the game; tests seed it for repeatable runs.
+/// A seedable random source. <see cref="shared"/> serves the game; tests seed it for repeatable runs.
 /// Integer ranges exclude the upper bound; a range given with the larger bound first is swapped.
 /// </summary>
 public sealed class GameRandom
@@ -12,14 +12,14 @@ public sealed class GameRandom
 
     public GameRandom() => _random = new Random();
 
-    public static GameRandom Shared { get; private set; } = new();
+    public static GameRandom shared { get; private set; } = new();
 
-    public static void SeedShared(int seed) => Shared = new GameRandom(seed);
+    public static void SeedShared(int seed) => shared = new GameRandom(seed);
 
     public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>A float in [0, 1).</summary>
-    public float Value => (float)_random.NextDouble();
+    public float value => (float)_random.NextDouble();
 
     public int Range(int min, int maxExclusive)
     {

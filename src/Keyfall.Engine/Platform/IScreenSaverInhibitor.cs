@@ -4,7 +4,7 @@ namespace Vantor.Engine.Platform;
 public interface IScreenSaverInhibitor : IDisposable
 {
     /// <summary>Names the mechanism in the log.</summary>
-    string Name { get; }
+    string name { get; }
 
     /// <summary>Keeps the display awake until <see cref="Release"/>; must return at once (the frame goes on).</summary>
     void Inhibit(string reason);

@@ -6,7 +6,7 @@ namespace Vantor.Engine.Rendering;
 /// <summary>Fades a whole subtree: every renderer below multiplies its alpha by this one.</summary>
 public sealed class AlphaGroup : Component, IFadable
 {
-    public float Alpha { get; set; } = 1f;
+    public float alpha { get; set; } = 1f;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 }

@@ -23,7 +23,7 @@ public sealed class AnimationClip
         {
             if (_length > 0f) return _length;
             float l = 0f;
-            for (int i = 0; i < _tracks.Count; i++) l = Math.Max(l, _tracks[i].Length);
+            for (int i = 0; i < _tracks.Count; i++) l = Math.Max(l, _tracks[i].length);
             for (int i = 0; i < _events.Count; i++) l = Math.Max(l, _events[i].time);
             return l;
         }

@@ -16,7 +16,7 @@ public sealed class AnimationTrack
         return this;
     }
 
-    public float Length => _keys.Count == 0 ? 0f : _keys[^1].time;
+    public float length => _keys.Count == 0 ? 0f : _keys[^1].time;
 
     public float Evaluate(float time)
     {

@@ -21,7 +21,7 @@ public sealed class Animator : Component
 
     public string? defaultState { get; set; }
 
-    public AnimationPlayer Player => _player ??= gameObject.GetComponent<AnimationPlayer>() ?? gameObject.AddComponent<AnimationPlayer>();
+    public AnimationPlayer player => _player ??= gameObject.GetComponent<AnimationPlayer>() ?? gameObject.AddComponent<AnimationPlayer>();
 
     /// <summary>Declares a state playing the clip of the same name (or <paramref name="clip"/>).</summary>
     public Animator State(string name, string? clip = null)
@@ -73,7 +73,7 @@ public sealed class Animator : Component
     public void Play(string state)
     {
         currentState = state;
-        Player.Play(_stateClips.TryGetValue(state, out string? clip) ? clip : state);
+        player.Play(_stateClips.TryGetValue(state, out string? clip) ? clip : state);
     }
 
     protected override void Start()
@@ -83,7 +83,7 @@ public sealed class Animator : Component
 
     protected internal override void Update()
     {
-        if (currentState is not null && !Player.isPlaying && _exitTo.TryGetValue(currentState, out string? next)) Play(next);
+        if (currentState is not null && !player.isPlaying && _exitTo.TryGetValue(currentState, out string? next)) Play(next);
     }
 
     private void Evaluate()

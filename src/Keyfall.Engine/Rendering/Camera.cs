@@ -25,36 +25,36 @@ public sealed class Camera : Component
     {
         get
         {
-            List<Camera> all = World.Current.cameras;
+            List<Camera> all = World.current.cameras;
             for (int i = 0; i < all.Count; i++) if (all[i].gameObject.tag == "MainCamera") return all[i];
             return all.Count > 0 ? all[0] : null;
         }
     }
 
     /// <summary>Live cameras, sorted by depth when drawn.</summary>
-    public static IReadOnlyList<Camera> allCameras => World.Current.cameras;
+    public static IReadOnlyList<Camera> allCameras => World.current.cameras;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     private protected override void OnLive()
     {
-        World.Current.cameras.Add(this);
-        World.Current.drawVersion++;
+        World.current.cameras.Add(this);
+        World.current.drawVersion++;
     }
 
     private protected override void OnDormant()
     {
-        World.Current.cameras.Remove(this);
-        World.Current.drawVersion++;
+        World.current.cameras.Remove(this);
+        World.current.drawVersion++;
     }
 
     /// <summary>World units per game-area pixel.</summary>
-    public float UnitsPerPixel => 2f * orthographicSize / Screen.height;
+    public float unitsPerPixel => 2f * orthographicSize / Screen.height;
 
     public Vector3 ScreenToWorldPoint(Vector2 screen)
     {
         Vector3 p = transform.position;
-        float k = UnitsPerPixel;
+        float k = unitsPerPixel;
         return new Vector3(p.X + (screen.X - Screen.width * 0.5f) * k, p.Y + (screen.Y - Screen.height * 0.5f) * k, 0f);
     }
 
@@ -63,7 +63,7 @@ public sealed class Camera : Component
     public Vector2 WorldToScreenPoint(Vector3 world)
     {
         Vector3 p = transform.position;
-        float k = UnitsPerPixel;
+        float k = unitsPerPixel;
         return new Vector2((world.X - p.X) / k + Screen.width * 0.5f, (world.Y - p.Y) / k + Screen.height * 0.5f);
     }
 
@@ -72,7 +72,7 @@ public sealed class Camera : Component
     internal static void SortByDepth(List<Camera> into)
     {
         into.Clear();
-        into.AddRange(World.Current.cameras);
+        into.AddRange(World.current.cameras);
         into.Sort(static (a, b) => a.depth.CompareTo(b.depth));
     }
 }

@@ -19,13 +19,13 @@ public sealed class DrawBand : Component
         {
             if (_band == value) return;
             _band = value;
-            if (isActiveAndEnabled) World.Current.drawVersion++;
+            if (isActiveAndEnabled) World.current.drawVersion++;
         }
     }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
-    private protected override void OnLive() => World.Current.drawVersion++;
+    private protected override void OnLive() => World.current.drawVersion++;
 
-    private protected override void OnDormant() => World.Current.drawVersion++;
+    private protected override void OnDormant() => World.current.drawVersion++;
 }

@@ -23,24 +23,24 @@ public sealed class DrawList
     private int _builtFrame = -1;
 
     /// <summary>The running host's draw list, brought up to date for this frame.</summary>
-    public static DrawList Current
+    public static DrawList current
     {
         get
         {
-            DrawList list = World.Current.drawList;
-            list.Update(World.Current);
+            DrawList list = World.current.drawList;
+            list.Update(World.current);
             return list;
         }
     }
 
-    public int Count => _count;
+    public int count => _count;
 
     public DrawItem this[int index] => _items[index];
 
-    public ReadOnlySpan<DrawItem> Items => new(_items, 0, _count);
+    public ReadOnlySpan<DrawItem> items => new(_items, 0, _count);
 
     /// <summary>The cameras in the order they draw, each with its run of items (a camera may clear and draw nothing).</summary>
-    public IReadOnlyList<DrawPass> Passes => _passes;
+    public IReadOnlyList<DrawPass> passes => _passes;
 
     /// <summary>A clipping rectangle of this frame, by the index a <see cref="DrawItem"/> carries.</summary>
     public ScreenRect ClipRect(int clip) => _clipRects[clip];
@@ -52,7 +52,7 @@ public sealed class DrawList
         return -1;
     }
 
-    internal DrawOrder Order => _order;
+    internal DrawOrder order => _order;
 
     /// <summary>Rebuilds the order if the hierarchy changed, then the items (cameras and clips move every frame).</summary>
     internal void Update(World world)
@@ -72,13 +72,13 @@ public sealed class DrawList
         _count = 0;
         _clipRects.Clear();
         _passes.Clear();
-        int clips = _order.ClipCount;
+        int clips = _order.clipCount;
         if (_clipResolved.Length < clips)
         {
             _clipResolved = new int[clips * 2];
             _clipStamp = new int[clips * 2];
         }
-        for (int r = 0; r < _order.GroupCount; r++)
+        for (int r = 0; r < _order.groupCount; r++)
         {
             int g = _order.GroupIndexByRank(r);
             DrawOrder.Group group = _order.GroupAt(g);
@@ -139,7 +139,7 @@ public sealed class DrawList
         _passCameras.Clear();
         for (int g = group; g >= 0 && _passCameras.Count == 0; g = _order.GroupAt(g).parent)
         {
-            for (int i = 0; i < _order.CameraCount; i++)
+            for (int i = 0; i < _order.cameraCount; i++)
             {
                 (Camera camera, int owner) = _order.CameraAt(i);
                 if (owner == g && camera.isActiveAndEnabled) _passCameras.Add(camera);
@@ -159,11 +159,11 @@ public sealed class DrawList
         }
     }
 
-    internal IReadOnlyList<Camera> PassCameras => _passCameras;
+    internal IReadOnlyList<Camera> passCameras => _passCameras;
 
     private bool OwnsCamera(int group, Camera camera)
     {
-        for (int i = 0; i < _order.CameraCount; i++)
+        for (int i = 0; i < _order.cameraCount; i++)
         {
             (Camera c, int owner) = _order.CameraAt(i);
             if (ReferenceEquals(c, camera)) return owner == group;

@@ -58,11 +58,11 @@ internal sealed class DrawOrder
 
     public int version = -1;
 
-    public int EntryCount => _entryCount;
+    public int entryCount => _entryCount;
 
-    public int GroupCount => _groups.Count;
+    public int groupCount => _groups.Count;
 
-    public int TargetCount => _targetCount;
+    public int targetCount => _targetCount;
 
     /// <summary>The n-th group in draw order.</summary>
     public Group GroupByRank(int rank) => _groups[_groupsByRank[rank]];
@@ -76,9 +76,9 @@ internal sealed class DrawOrder
 
     public Clip ClipAt(int index) => _clips[index];
 
-    public int CameraCount => _cameras.Count;
+    public int cameraCount => _cameras.Count;
 
-    public int ClipCount => _clips.Count;
+    public int clipCount => _clips.Count;
 
     public (Camera camera, int group) CameraAt(int index) => _cameras[index];
 
@@ -94,9 +94,9 @@ internal sealed class DrawOrder
         _clips.Clear();
         _groups.Add(new Group { band = 0, parent = -1 });
 
-        List<Scene> loaded = world.LoadedList;
+        List<Scene> loaded = world.loadedList;
         for (int s = 0; s < loaded.Count; s++) VisitScene(loaded[s]);
-        VisitScene(world.Persistent);
+        VisitScene(world.persistent);
 
         RankGroups();
         for (int i = 0; i < _entryCount; i++)
@@ -125,14 +125,14 @@ internal sealed class DrawOrder
 
     private void VisitScene(Scene scene)
     {
-        IReadOnlyList<GameObject> roots = scene.Roots;
+        IReadOnlyList<GameObject> roots = scene.roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i], 0, -1);
     }
 
     private void Visit(GameObject obj, int group, int clip)
     {
         if (!obj.activeSelf || obj.isDestroyed) return;
-        int count = obj.ComponentCount;
+        int count = obj.componentCount;
         for (int i = 0; i < count; i++)
         {
             Component c = obj.ComponentAt(i);

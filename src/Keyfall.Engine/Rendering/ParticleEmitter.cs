@@ -69,9 +69,9 @@ public sealed class ParticleEmitter : Renderer
 
     public int particleCount => _count;
 
-    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+    public ReadOnlySpan<Particle> particles => new(_particles, 0, _count);
 
-    protected override bool WantsUpdate => true;
+    protected override bool wantsUpdate => true;
 
     protected override void Start()
     {
@@ -132,7 +132,7 @@ public sealed class ParticleEmitter : Renderer
     }
 
     /// <summary>Colour of a particle at its age, with the fade applied.</summary>
-    public Color ColorOf(in Particle p) => ColorOf(p, EffectiveAlpha);
+    public Color ColorOf(in Particle p) => ColorOf(p, effectiveAlpha);
 
     /// <summary>Colour of a particle with the emitter's effective alpha already worked out (once per frame by the drawing code).</summary>
     public Color ColorOf(in Particle p, float effectiveAlpha)

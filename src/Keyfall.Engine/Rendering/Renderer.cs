@@ -6,7 +6,7 @@ namespace Vantor.Engine.Rendering;
 /// <summary>
 /// Something the backend draws: sprites, labels, particles. Renderers draw in the order of the
 /// hierarchy inside their band (<see cref="DrawList"/>), unless <see cref="sortingOrder"/> places them
-/// explicitly. <see cref="Alpha"/> multiplies the colour's own alpha.
+/// explicitly. <see cref="alpha"/> multiplies the colour's own alpha.
 /// </summary>
 public abstract class Renderer : Component, IFadable
 {
@@ -22,23 +22,23 @@ public abstract class Renderer : Component, IFadable
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            if (isActiveAndEnabled) World.Current.drawVersion++;
+            if (isActiveAndEnabled) World.current.drawVersion++;
         }
     }
 
     /// <summary>Rises each time a renderer goes live; the tie-break of equal sorting orders.</summary>
     public int liveOrder => sequence;
 
-    public float Alpha { get; set; } = 1f;
+    public float alpha { get; set; } = 1f;
 
     /// <summary>Renderers of the running host, in no particular order.</summary>
-    public static IReadOnlyList<Renderer> All => World.Current.renderers;
+    public static IReadOnlyList<Renderer> all => World.current.renderers;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     private protected override void OnLive()
     {
-        World world = World.Current;
+        World world = World.current;
         sequence = ++world.nextRendererSequence;
         world.renderers.Add(this);
         world.drawVersion++;
@@ -46,21 +46,21 @@ public abstract class Renderer : Component, IFadable
 
     private protected override void OnDormant()
     {
-        World world = World.Current;
+        World world = World.current;
         world.renderers.Remove(this);
         world.drawVersion++;
     }
 
     /// <summary>Alpha including every <see cref="AlphaGroup"/> above this renderer.</summary>
-    public float EffectiveAlpha
+    public float effectiveAlpha
     {
         get
         {
-            float a = Alpha;
+            float a = alpha;
             for (Transform? t = transform; t is not null; t = t.parent)
             {
                 AlphaGroup? g = t.gameObject.GetComponent<AlphaGroup>();
-                if (g is not null) a *= g.Alpha;
+                if (g is not null) a *= g.alpha;
             }
             return a;
         }

@@ -8,7 +8,7 @@ namespace Vantor.Engine.Rendering;
 /// A line (or lines) of text. <see cref="fontSize"/> is the line height in world units. Without a box
 /// the lines are centred vertically on the transform's position and placed sideways by
 /// <see cref="alignment"/> about it; with a box (a UI rectangle gives one) they sit inside it, may wrap,
-/// shrink or end in "…". The engine sets the text (<see cref="Layout"/>), so tests see the lines a
+/// shrink or end in "…". The engine sets the text (<see cref="layout"/>), so tests see the lines a
 /// window would draw. <see cref="version"/> changes whenever the text does.
 /// </summary>
 public sealed class TextLabel : Renderer
@@ -135,7 +135,7 @@ public sealed class TextLabel : Renderer
     }
 
     /// <summary>The text as set for drawing: lines, families, widths; set again only when something changed.</summary>
-    public TextLayout Layout
+    public TextLayout layout
     {
         get
         {
@@ -163,20 +163,20 @@ public sealed class TextLabel : Renderer
     }
 
     /// <summary>The size the line height is drawn at: the label's own, or smaller when the text had to shrink.</summary>
-    public float EffectiveFontSize
+    public float effectiveFontSize
     {
         get
         {
-            TextLayout layout = Layout;
+            TextLayout layout = this.layout;
             return HasBox ? layout.fontSize : _fontSize;
         }
     }
 
-    /// <summary>Width of a line of <see cref="Layout"/> in local units at the drawn size.</summary>
+    /// <summary>Width of a line of <see cref="layout"/> in local units at the drawn size.</summary>
     public float LineWidth(int line)
     {
-        TextLayout layout = Layout;
-        return layout.lineWidth[line] * EffectiveFontSize / FontFace.BakeSize;
+        TextLayout layout = this.layout;
+        return layout.lineWidth[line] * effectiveFontSize / FontFace.BakeSize;
     }
 
     /// <summary>The size the text takes at the label's own size, wrapped at <paramref name="wrapWidth"/> when wrapping.</summary>
@@ -188,12 +188,12 @@ public sealed class TextLabel : Renderer
 
     /// <summary>
     /// Where line <paramref name="line"/> starts, in local units from the transform's position: its left
-    /// edge and its top. Lines are <see cref="EffectiveFontSize"/> apart.
+    /// edge and its top. Lines are <see cref="effectiveFontSize"/> apart.
     /// </summary>
     public Vector2 LineOrigin(int line)
     {
-        TextLayout layout = Layout;
-        float size = EffectiveFontSize;
+        TextLayout layout = this.layout;
+        float size = effectiveFontSize;
         float block = layout.lineCount * size;
         float width = LineWidth(line);
         float left, top;

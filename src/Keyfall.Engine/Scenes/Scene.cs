@@ -23,7 +23,7 @@ public sealed class Scene
 
     public bool isPersistent { get; }
 
-    public IReadOnlyList<GameObject> Roots => _roots;
+    public IReadOnlyList<GameObject> roots => _roots;
 
     public int rootCount => _roots.Count;
 
@@ -31,12 +31,12 @@ public sealed class Scene
     {
         if (_roots.Contains(obj)) return;
         _roots.Add(obj);
-        if (World.HasCurrent) World.Current.drawVersion++;
+        if (World.hasCurrent) World.current.drawVersion++;
     }
 
     internal void RemoveRoot(GameObject obj)
     {
-        if (_roots.Remove(obj) && World.HasCurrent) World.Current.drawVersion++;
+        if (_roots.Remove(obj) && World.hasCurrent) World.current.drawVersion++;
     }
 
     public T? FindFirst<T>() where T : class

@@ -11,7 +11,7 @@ public static class SceneLoader
 {
     private static readonly Dictionary<string, Action<Scene>> s_builders = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Func<Scene, IEnumerable<float>>> s_spreadBuilders = new(StringComparer.Ordinal);
-    private static SceneLoadQueue Queue => World.Current.sceneLoads;
+    private static SceneLoadQueue Queue => World.current.sceneLoads;
 
     /// <summary>Raised after a scene was built.</summary>
     public static event Action<Scene, LoadSceneMode>? sceneLoaded;
@@ -61,16 +61,16 @@ public static class SceneLoader
     /// <summary>Unloads a loaded scene at the end of this frame.</summary>
     public static void UnloadScene(Scene scene) => Queue.unloadScenes.Add(scene);
 
-    public static Scene GetActiveScene() => World.Current.Active;
+    public static Scene GetActiveScene() => World.current.active;
 
     public static void SetActiveScene(Scene scene)
     {
-        if (scene.isLoaded && !scene.isPersistent) World.Current.Active = scene;
+        if (scene.isLoaded && !scene.isPersistent) World.current.active = scene;
     }
 
     public static Scene? GetSceneByName(string name)
     {
-        IReadOnlyList<Scene> loaded = World.Current.LoadedScenes;
+        IReadOnlyList<Scene> loaded = World.current.loadedScenes;
         for (int i = 0; i < loaded.Count; i++)
         {
             if (loaded[i].name == name) return loaded[i];
@@ -78,15 +78,15 @@ public static class SceneLoader
         return null;
     }
 
-    public static int sceneCount => World.Current.LoadedScenes.Count;
+    public static int sceneCount => World.current.loadedScenes.Count;
 
-    public static Scene GetSceneAt(int index) => World.Current.LoadedScenes[index];
+    public static Scene GetSceneAt(int index) => World.current.loadedScenes[index];
 
     /// <summary>Runs at the end of each frame: unloads, finished loads and one step of each spread load.</summary>
     internal static void ProcessEndOfFrame()
     {
         ProcessPendingLoads();
-        World world = World.Current;
+        World world = World.current;
         SceneLoadQueue queue = world.sceneLoads;
         if (queue.running.Count > 0)
         {
@@ -101,7 +101,7 @@ public static class SceneLoader
     /// <summary>Unloads and loads what was asked for with <see cref="UnloadScene"/> and <see cref="LoadScene"/>.</summary>
     internal static void ProcessPendingLoads()
     {
-        World world = World.Current;
+        World world = World.current;
         SceneLoadQueue queue = world.sceneLoads;
         for (int i = 0; i < queue.unloads.Count; i++)
         {
@@ -156,7 +156,7 @@ public static class SceneLoader
             op.builder = s_spreadBuilders[op.sceneName](scene).GetEnumerator();
         }
         Scene target = op.scene!;
-        world.Building = target;
+        world.building = target;
         bool more;
         try
         {
@@ -168,7 +168,7 @@ public static class SceneLoader
             Log.Error($"Building scene '{op.sceneName}' failed: {e.Message}");
             more = false;
         }
-        finally { world.Building = null; }
+        finally { world.building = null; }
         if (!more)
         {
             world.sceneLoads.running.Remove(op);
@@ -179,27 +179,27 @@ public static class SceneLoader
     private static Scene Begin(World world, SceneLoadOperation op)
     {
         var scene = new Scene(op.sceneName) { openData = op.data };
-        List<Scene> loaded = world.LoadedList;
+        List<Scene> loaded = world.loadedList;
         if (op.mode == LoadSceneMode.Single)
         {
             // The new scene becomes active first, so unloading the old ones never makes a stand-in.
             Scene[] old = loaded.ToArray();
             loaded.Add(scene);
-            world.Active = scene;
+            world.active = scene;
             foreach (Scene s in old) Unload(world, s);
             return scene;
         }
         loaded.Add(scene);
-        if (world.Active is null || !world.Active.isLoaded) world.Active = scene;
+        if (world.active is null || !world.active.isLoaded) world.active = scene;
         return scene;
     }
 
     private static void RunBuilder(World world, Scene scene, Action<Scene> build)
     {
-        world.Building = scene;
+        world.building = scene;
         try { build(scene); }
         catch (Exception e) { Log.Error($"Building scene '{scene.name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
-        finally { world.Building = null; }
+        finally { world.building = null; }
     }
 
     private static void Finish(World world, Scene scene, SceneLoadOperation op)
@@ -211,11 +211,11 @@ public static class SceneLoader
     private static void Unload(World world, Scene scene)
     {
         scene.DestroyAllNow();
-        world.LoadedList.Remove(scene);
-        if (world.Active == scene)
+        world.loadedList.Remove(scene);
+        if (world.active == scene)
         {
-            world.Active = world.LoadedList.Count > 0 ? world.LoadedList[0] : new Scene("Untitled");
-            if (!world.LoadedList.Contains(world.Active)) world.LoadedList.Add(world.Active);
+            world.active = world.loadedList.Count > 0 ? world.loadedList[0] : new Scene("Untitled");
+            if (!world.loadedList.Contains(world.active)) world.loadedList.Add(world.active);
         }
         sceneUnloaded?.Invoke(scene);
     }

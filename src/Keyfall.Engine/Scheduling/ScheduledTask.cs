@@ -16,7 +16,7 @@ internal sealed class ScheduledTask
     /// <summary>When set, the task ends as soon as this object is destroyed.</summary>
     public Core.GameObject? owner;
 
-    public bool OwnerGone => owner is { } o && (o.isDestroyed || o.destroyQueued);
+    public bool ownerGone => owner is { } o && (o.isDestroyed || o.destroyQueued);
 
     public void Clear()
     {

@@ -7,7 +7,7 @@ namespace Vantor.Engine.Scheduling;
 /// <summary>
 /// Runs resumable tasks written as C# iterators. Starting a task runs its first step at once, up to its
 /// first wait. The host steps every live scheduler after the components' per-frame hooks, then again at
-/// the end of the frame for tasks waiting on <see cref="Wait.EndOfFrame"/>. A scheduler is a component:
+/// the end of the frame for tasks waiting on <see cref="Wait.endOfFrame"/>. A scheduler is a component:
 /// its tasks pause while its object is inactive and end when it is destroyed.
 /// </summary>
 public sealed class Scheduler : Component
@@ -23,11 +23,11 @@ public sealed class Scheduler : Component
     private bool _slowStepThisFrame;
 
     /// <summary>The shared scheduler, on an object that survives scene loads.</summary>
-    public static Scheduler Main
+    public static Scheduler main
     {
         get
         {
-            SchedulerRegistry registry = World.Current.schedulers;
+            SchedulerRegistry registry = World.current.schedulers;
             if (registry.main is null || registry.main.isDestroyed)
             {
                 var obj = new GameObject("Scheduler");
@@ -39,16 +39,16 @@ public sealed class Scheduler : Component
     }
 
     /// <summary>Real seconds between two steps of the slow segment.</summary>
-    public float SlowInterval { get; set; } = 1f / 7f;
+    public float slowInterval { get; set; } = 1f / 7f;
 
     /// <summary>Number of tasks that have steps left.</summary>
-    public int RunningCount => _byId.Count;
+    public int runningCount => _byId.Count;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
-    private protected override void OnLive() => World.Current.schedulers.Add(this);
+    private protected override void OnLive() => World.current.schedulers.Add(this);
 
-    private protected override void OnDormant() => World.Current.schedulers.Remove(this);
+    private protected override void OnDormant() => World.current.schedulers.Remove(this);
 
     protected override void OnDestroy()
     {
@@ -100,12 +100,12 @@ public sealed class Scheduler : Component
     }
 
     public bool IsRunning(TaskHandle handle) =>
-        ReferenceEquals(handle.Owner, this) && _byId.TryGetValue(handle.Id, out ScheduledTask? t) && !t.finished;
+        ReferenceEquals(handle.owner, this) && _byId.TryGetValue(handle.id, out ScheduledTask? t) && !t.finished;
 
     /// <summary>Stops a task before its next step. Returns false when it had already ended.</summary>
     public bool Kill(TaskHandle handle)
     {
-        if (!ReferenceEquals(handle.Owner, this) || !_byId.TryGetValue(handle.Id, out ScheduledTask? t)) return false;
+        if (!ReferenceEquals(handle.owner, this) || !_byId.TryGetValue(handle.id, out ScheduledTask? t)) return false;
         End(t);
         return true;
     }
@@ -151,11 +151,11 @@ public sealed class Scheduler : Component
         double now = Time.realtimeSinceStartupAsDouble;
         _slowStepThisFrame = false;
         // A millionth of a second of slack, so a frame that lands on the interval to within rounding counts.
-        if (_slow.Count > 0 && now - _lastSlowStep >= SlowInterval - 1e-6)
+        if (_slow.Count > 0 && now - _lastSlowStep >= slowInterval - 1e-6)
         {
             // Steps keep to their interval's grid, so a countdown of once a second does not fall behind by the
             // part of a frame each step lands late; after a long gap the grid starts again from now.
-            _lastSlowStep = now - _lastSlowStep < 2.0 * SlowInterval ? _lastSlowStep + SlowInterval : now;
+            _lastSlowStep = now - _lastSlowStep < 2.0 * slowInterval ? _lastSlowStep + slowInterval : now;
             _slowStepThisFrame = true;
             StepList(_slow, Time.timeAsDouble, false);
         }
@@ -167,7 +167,7 @@ public sealed class Scheduler : Component
         StepList(_endOfFrame, Time.timeAsDouble, true);
     }
 
-    internal bool SlowSteppedThisFrame => _slowStepThisFrame;
+    internal bool slowSteppedThisFrame => _slowStepThisFrame;
 
     private void StepList(List<ScheduledTask> list, double gameTime, bool endOfFramePass)
     {
@@ -177,7 +177,7 @@ public sealed class Scheduler : Component
         {
             ScheduledTask t = list[i];
             if (t.finished) continue;
-            if (t.OwnerGone) { End(t); continue; }
+            if (t.ownerGone) { End(t); continue; }
             if (!endOfFramePass && t.lastStepFrame == frame && t.waitKind != WaitKind.ForTask) continue;
             if (!IsReady(t, gameTime)) continue;
             t.lastStepFrame = frame;
@@ -203,7 +203,7 @@ public sealed class Scheduler : Component
         WaitKind.EndOfFrame => true,
         WaitKind.Seconds => gameTime >= t.resumeAt,
         WaitKind.RealSeconds => Time.realtimeSinceStartupAsDouble >= t.resumeAt,
-        WaitKind.ForTask => !t.waitingFor.IsRunning,
+        WaitKind.ForTask => !t.waitingFor.isRunning,
         _ => true,
     };
 
@@ -223,14 +223,14 @@ public sealed class Scheduler : Component
             if (t.finished) return; // killed itself or was killed during the step
             if (!more) { End(t); return; }
             Wait w = t.routine!.Current;
-            t.waitKind = w.Kind;
-            switch (w.Kind)
+            t.waitKind = w.kind;
+            switch (w.kind)
             {
-                case WaitKind.Seconds: t.resumeAt = Time.timeAsDouble + w.SecondsValue; break;
-                case WaitKind.RealSeconds: t.resumeAt = Time.realtimeSinceStartupAsDouble + w.SecondsValue; break;
+                case WaitKind.Seconds: t.resumeAt = Time.timeAsDouble + w.secondsValue; break;
+                case WaitKind.RealSeconds: t.resumeAt = Time.realtimeSinceStartupAsDouble + w.secondsValue; break;
                 case WaitKind.ForTask:
-                    t.waitingFor = w.Task;
-                    if (!w.Task.IsRunning) continue;
+                    t.waitingFor = w.task;
+                    if (!w.task.isRunning) continue;
                     break;
             }
             return;

@@ -5,24 +5,24 @@ public readonly struct TaskHandle : IEquatable<TaskHandle>
 {
     internal TaskHandle(Scheduler owner, int id)
     {
-        Owner = owner;
-        Id = id;
+        this.owner = owner;
+        this.id = id;
     }
 
-    internal Scheduler? Owner { get; }
+    internal Scheduler? owner { get; }
 
-    internal int Id { get; }
+    internal int id { get; }
 
-    public bool IsValid => Owner is not null && Id != 0;
+    public bool isValid => owner is not null && id != 0;
 
     /// <summary>True while the task has steps left.</summary>
-    public bool IsRunning => Owner is not null && Owner.IsRunning(this);
+    public bool isRunning => owner is not null && owner.IsRunning(this);
 
-    public bool Equals(TaskHandle other) => ReferenceEquals(Owner, other.Owner) && Id == other.Id;
+    public bool Equals(TaskHandle other) => ReferenceEquals(owner, other.owner) && id == other.id;
 
     public override bool Equals(object? obj) => obj is TaskHandle h && Equals(h);
 
-    public override int GetHashCode() => HashCode.Combine(Owner, Id);
+    public override int GetHashCode() => HashCode.Combine(owner, id);
 
     public static bool operator ==(TaskHandle a, TaskHandle b) => a.Equals(b);
 

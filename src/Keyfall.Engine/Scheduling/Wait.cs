@@ -8,19 +8,19 @@ public readonly struct Wait
 {
     private Wait(WaitKind kind, float seconds, TaskHandle task)
     {
-        Kind = kind;
-        SecondsValue = seconds;
-        Task = task;
+        this.kind = kind;
+        secondsValue = seconds;
+        this.task = task;
     }
 
-    public WaitKind Kind { get; }
+    public WaitKind kind { get; }
 
-    public float SecondsValue { get; }
+    public float secondsValue { get; }
 
-    public TaskHandle Task { get; }
+    public TaskHandle task { get; }
 
     /// <summary>Resume on the next step of the task's segment (the next frame for <see cref="Segment.Update"/>).</summary>
-    public static Wait NextFrame => default;
+    public static Wait nextFrame => default;
 
     /// <summary>Resume after this many seconds of scaled game time (at least one frame later).</summary>
     public static Wait Seconds(float seconds) => new(WaitKind.Seconds, seconds, default);
@@ -32,5 +32,5 @@ public readonly struct Wait
     public static Wait For(TaskHandle task) => new(WaitKind.ForTask, 0f, task);
 
     /// <summary>Resume at the end of this frame, after drawing.</summary>
-    public static Wait EndOfFrame => new(WaitKind.EndOfFrame, 0f, default);
+    public static Wait endOfFrame => new(WaitKind.EndOfFrame, 0f, default);
 }

@@ -22,26 +22,26 @@ public sealed class FontFace
 
     private FontFace(string path, byte[] data, int hmtx, int metricCount, int cmap, int cmapFormat, int ascender, int descender, int unitsPerEm)
     {
-        Path = path;
+        this.path = path;
         _data = data;
         _hmtx = hmtx;
         _metricCount = metricCount;
         _cmap = cmap;
         _cmapFormat = cmapFormat;
-        Ascender = ascender;
-        Descender = descender;
-        UnitsPerEm = unitsPerEm;
+        this.ascender = ascender;
+        this.descender = descender;
+        this.unitsPerEm = unitsPerEm;
         int height = ascender - descender;
         _scaleAtBake = height > 0 ? (float)BakeSize / height : 0f;
     }
 
-    public string Path { get; }
+    public string path { get; }
 
-    public int UnitsPerEm { get; }
+    public int unitsPerEm { get; }
 
-    public int Ascender { get; }
+    public int ascender { get; }
 
-    public int Descender { get; }
+    public int descender { get; }
 
     /// <summary>Reads a TrueType or OpenType file; null when it is not one this can read.</summary>
     public static FontFace? Load(string path)

@@ -17,7 +17,7 @@ public sealed class FontFamily
 
     public FontFace? bold { get; }
 
-    /// <summary>The family's place in <see cref="Fonts.Families"/>; text runs name their family by it.</summary>
+    /// <summary>The family's place in <see cref="Fonts.families"/>; text runs name their family by it.</summary>
     public int index { get; }
 
     public FontFace Face(bool wantBold) => wantBold && bold is not null ? bold : regular;

@@ -28,7 +28,7 @@ public static class Fonts
     private static readonly HashSet<int> s_reportedMissing = new();
 
     /// <summary>Where the font files are looked for; set before first use to read another folder (tests).</summary>
-    public static string Folder
+    public static string folder
     {
         get => s_folder ?? System.IO.Path.Combine(AppContext.BaseDirectory, "Assets", "fonts");
         set
@@ -48,7 +48,7 @@ public static class Fonts
     /// <summary>Rises when the reference family changes, so labels set their text again.</summary>
     public static int version { get; private set; }
 
-    public static IReadOnlyList<FontFamily> Families
+    public static IReadOnlyList<FontFamily> families
     {
         get
         {
@@ -56,11 +56,11 @@ public static class Fonts
         }
     }
 
-    public static bool HasFontFiles => Families.Count > 0;
+    public static bool hasFontFiles => families.Count > 0;
 
     public static FontFamily? Find(string? name)
     {
-        IReadOnlyList<FontFamily> all = Families;
+        IReadOnlyList<FontFamily> all = families;
         for (int i = 0; i < all.Count; i++) if (all[i].name == name) return all[i];
         return null;
     }
@@ -68,7 +68,7 @@ public static class Fonts
     /// <summary>Points the UI's labels at a family; a family that is not there keeps the current one and returns false.</summary>
     public static bool SetReference(string family)
     {
-        if (Find(family) is null && HasFontFiles) return false;
+        if (Find(family) is null && hasFontFiles) return false;
         if (reference == family) return true;
         reference = family;
         version++;
@@ -78,7 +78,7 @@ public static class Fonts
     /// <summary>The family a character is drawn in: the preferred one if it has it, else the first that does; -1 when none has it.</summary>
     public static int FamilyFor(int codepoint, int preferred)
     {
-        IReadOnlyList<FontFamily> all = Families;
+        IReadOnlyList<FontFamily> all = families;
         if (preferred >= 0 && preferred < all.Count && all[preferred].regular.Has(codepoint)) return preferred;
         for (int i = 0; i < all.Count; i++) if (i != preferred && all[i].regular.Has(codepoint)) return i;
         return -1;
@@ -105,7 +105,7 @@ public static class Fonts
     private static List<FontFamily> LoadFamilies()
     {
         var list = new List<FontFamily>();
-        string folder = Folder;
+        string folder = Fonts.folder;
         foreach ((string family, string regular, string bold) in s_files)
         {
             FontFace? r = FontFace.Load(System.IO.Path.Combine(folder, regular));

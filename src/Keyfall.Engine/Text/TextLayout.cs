@@ -9,7 +9,7 @@ namespace Vantor.Engine.Text;
 /// </summary>
 public sealed class TextLayout
 {
-    internal int[] codepoints = new int[16];
+    internal int[] codepointBuffer = new int[16];
     internal byte[] families = new byte[16];
     internal int[] advances = new int[16];
     internal int count;
@@ -26,14 +26,14 @@ public sealed class TextLayout
 
     public int lineCount => lines;
 
-    public int Length => count;
+    public int length => count;
 
-    public ReadOnlySpan<int> Codepoints => new(codepoints, 0, count);
+    public ReadOnlySpan<int> codepoints => new(codepointBuffer, 0, count);
 
-    /// <summary>The family index (in <see cref="Fonts.Families"/>) of each shown character; 255 for the approximate face.</summary>
-    public ReadOnlySpan<byte> FamilyIndices => new(families, 0, count);
+    /// <summary>The family index (in <see cref="Fonts.families"/>) of each shown character; 255 for the approximate face.</summary>
+    public ReadOnlySpan<byte> familyIndices => new(families, 0, count);
 
-    public ReadOnlySpan<int> BakedAdvances => new(advances, 0, count);
+    public ReadOnlySpan<int> bakedAdvances => new(advances, 0, count);
 
     public int LineStart(int line) => lineStart[line];
 
@@ -43,7 +43,7 @@ public sealed class TextLayout
     public float LineWidth(int line) => lineWidth[line] * fontSize / FontFace.BakeSize;
 
     /// <summary>Width of the widest line in units.</summary>
-    public float Width
+    public float width
     {
         get
         {
@@ -54,7 +54,7 @@ public sealed class TextLayout
     }
 
     /// <summary>Height of all lines in units (a line is as tall as the font size).</summary>
-    public float Height => lines * fontSize;
+    public float height => lines * fontSize;
 
     /// <summary>The text as shown, lines joined by new lines (for tests and logs; it makes a string).</summary>
     public string Shown()
@@ -63,7 +63,7 @@ public sealed class TextLayout
         for (int l = 0; l < lines; l++)
         {
             if (l > 0) sb.Append('\n');
-            for (int i = lineStart[l]; i < lineStart[l] + lineLength[l]; i++) sb.Append(char.ConvertFromUtf32(codepoints[i]));
+            for (int i = lineStart[l]; i < lineStart[l] + lineLength[l]; i++) sb.Append(char.ConvertFromUtf32(codepointBuffer[i]));
         }
         return sb.ToString();
     }

@@ -101,7 +101,7 @@ public static class TextSetter
     private static void Decode(string text, in TextSettings settings)
     {
         s_count = 0;
-        IReadOnlyList<FontFamily> families = Fonts.Families;
+        IReadOnlyList<FontFamily> families = Fonts.families;
         int preferred = Fonts.Find(settings.family ?? Fonts.reference)?.index ?? 0;
         foreach (Rune rune in text.EnumerateRunes())
         {
@@ -256,7 +256,7 @@ public static class TextSetter
 
     private static (int cp, byte family, int advance) EllipsisGlyph(byte nearFamily, bool bold)
     {
-        IReadOnlyList<FontFamily> families = Fonts.Families;
+        IReadOnlyList<FontFamily> families = Fonts.families;
         if (families.Count == 0) return (Ellipsis, ApproximateFamily, Approximate(Ellipsis));
         int f = Fonts.FamilyFor(Ellipsis, nearFamily == ApproximateFamily ? 0 : nearFamily);
         if (f >= 0) return (Ellipsis, (byte)f, families[f].Face(bold).BakedAdvance(Ellipsis));
@@ -266,14 +266,14 @@ public static class TextSetter
 
     private static void Append(TextLayout into, int cp, byte family, int advance)
     {
-        if (into.count == into.codepoints.Length)
+        if (into.count == into.codepointBuffer.Length)
         {
-            int n = into.codepoints.Length * 2;
-            Array.Resize(ref into.codepoints, n);
+            int n = into.codepointBuffer.Length * 2;
+            Array.Resize(ref into.codepointBuffer, n);
             Array.Resize(ref into.families, n);
             Array.Resize(ref into.advances, n);
         }
-        into.codepoints[into.count] = cp;
+        into.codepointBuffer[into.count] = cp;
         into.families[into.count] = family;
         into.advances[into.count] = advance;
         into.count++;

@@ -3,5 +3,5 @@ namespace Vantor.Engine.Timing;
 /// <summary>A source of real time in seconds; tests drive a manual one.</summary>
 public interface IClock
 {
-    double Now { get; }
+    double now { get; }
 }

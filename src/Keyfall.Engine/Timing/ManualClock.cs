@@ -9,14 +9,14 @@ public sealed class ManualClock : IClock
     /// Seconds the clock moves on each time it is read, as if the work between two reads took that long: a
     /// test of work that hands the frame back after a slice of real time sets it. 0 by default.
     /// </summary>
-    public double AdvancePerRead { get; set; }
+    public double advancePerRead { get; set; }
 
-    public double Now
+    public double now
     {
         get
         {
             double now = _now;
-            _now += AdvancePerRead;
+            _now += advancePerRead;
             return now;
         }
     }

@@ -7,5 +7,5 @@ public sealed class SystemClock : IClock
 {
     private readonly long _origin = Stopwatch.GetTimestamp();
 
-    public double Now => (Stopwatch.GetTimestamp() - _origin) / (double)Stopwatch.Frequency;
+    public double now => (Stopwatch.GetTimestamp() - _origin) / (double)Stopwatch.Frequency;
 }

@@ -29,9 +29,9 @@ public static class Time
     public static double unscaledTimeAsDouble { get; private set; }
 
     /// <summary>Real seconds since the host started, read live from the clock.</summary>
-    public static float realtimeSinceStartup => (float)(s_clock.Now - s_startup);
+    public static float realtimeSinceStartup => (float)(s_clock.now - s_startup);
 
-    public static double realtimeSinceStartupAsDouble => s_clock.Now - s_startup;
+    public static double realtimeSinceStartupAsDouble => s_clock.now - s_startup;
 
     public static float timeScale { get; set; } = 1f;
 
@@ -40,12 +40,12 @@ public static class Time
     /// <summary>The longest frame the game is told about; a stall longer than this is cut.</summary>
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
 
-    internal static IClock Clock => s_clock;
+    internal static IClock clock => s_clock;
 
     internal static void Reset(IClock clock)
     {
         s_clock = clock;
-        s_startup = clock.Now;
+        s_startup = clock.now;
         s_lastFrame = s_startup;
         deltaTime = unscaledDeltaTime = 0f;
         smoothDeltaTime = 1f / 60f;
@@ -57,7 +57,7 @@ public static class Time
 
     internal static void BeginFrame()
     {
-        double now = s_clock.Now;
+        double now = s_clock.now;
         // The first frame counts from the host's start, so it has a real length like every other.
         double raw = now - s_lastFrame;
         s_lastFrame = now;

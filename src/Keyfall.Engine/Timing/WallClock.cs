@@ -14,38 +14,38 @@ public static class WallClock
     private static TimeZoneInfo? s_zone;
 
     /// <summary>The current time in UTC.</summary>
-    public static DateTime UtcNow
+    public static DateTime utcNow
     {
         get
         {
             if (s_setUtc is not { } set) return DateTime.UtcNow;
-            double ran = Time.Clock.Now - s_setAtClock;
+            double ran = Time.clock.now - s_setAtClock;
             return set.AddSeconds(Math.Max(ran, 0));
         }
     }
 
     /// <summary>The time zone local dates are taken in: the machine's unless a test chose one.</summary>
-    public static TimeZoneInfo LocalZone => s_zone ?? TimeZoneInfo.Local;
+    public static TimeZoneInfo localZone => s_zone ?? TimeZoneInfo.Local;
 
-    /// <summary>The current local date and time, in <see cref="LocalZone"/>.</summary>
-    public static DateTime LocalNow => ToLocal(UtcNow);
+    /// <summary>The current local date and time, in <see cref="localZone"/>.</summary>
+    public static DateTime localNow => ToLocal(utcNow);
 
-    /// <summary>A UTC moment as a local date and time in <see cref="LocalZone"/>.</summary>
+    /// <summary>A UTC moment as a local date and time in <see cref="localZone"/>.</summary>
     public static DateTime ToLocal(DateTime utc) =>
-        TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc), LocalZone);
+        TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc), localZone);
 
     /// <summary>Whole seconds since 1970-01-01 UTC, now.</summary>
-    public static double UnixSeconds => (UtcNow - DateTime.UnixEpoch).TotalSeconds;
+    public static double unixSeconds => (utcNow - DateTime.UnixEpoch).TotalSeconds;
 
     /// <summary>Sets the clock to a moment (taken as UTC); from here on it runs with the host's clock.</summary>
     public static void Set(DateTime utc)
     {
         s_setUtc = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
-        s_setAtClock = Time.Clock.Now;
+        s_setAtClock = Time.clock.now;
     }
 
     /// <summary>Moves the clock by <paramref name="by"/>, forward or back.</summary>
-    public static void Move(TimeSpan by) => Set(UtcNow + by);
+    public static void Move(TimeSpan by) => Set(utcNow + by);
 
     /// <summary>Takes local dates in <paramref name="zone"/> instead of the machine's time zone.</summary>
     public static void UseZone(TimeZoneInfo? zone) => s_zone = zone;

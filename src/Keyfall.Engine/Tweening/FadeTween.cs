@@ -16,8 +16,8 @@ internal sealed class FadeTween : Tween
 
     protected override void CaptureStart()
     {
-        if (!_fixedFrom) _from = _target.Alpha;
+        if (!_fixedFrom) _from = _target.alpha;
     }
 
-    protected override void Apply(float eased) => _target.Alpha = _from + (_to - _from) * eased;
+    protected override void Apply(float eased) => _target.alpha = _from + (_to - _from) * eased;
 }

@@ -3,5 +3,5 @@ namespace Vantor.Engine.Tweening;
 /// <summary>Something with an alpha that a fade can drive: sprites, labels, groups.</summary>
 public interface IFadable
 {
-    float Alpha { get; set; }
+    float alpha { get; set; }
 }

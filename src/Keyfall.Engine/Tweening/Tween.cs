@@ -17,43 +17,43 @@ public abstract class Tween
 
     protected Tween(float duration)
     {
-        Duration = Math.Max(0f, duration);
-        Ease = DefaultEase;
+        this.duration = Math.Max(0f, duration);
+        ease = defaultEase;
     }
 
     /// <summary>The object whose life bounds the tween's.</summary>
-    public GameObject? Owner { get; private set; }
+    public GameObject? owner { get; private set; }
 
     /// <summary>True when the owner is gone, so the tween must not touch anything any more.</summary>
-    internal bool OwnerGone => Owner is { } o && (o.isDestroyed || o.destroyQueued);
+    internal bool ownerGone => owner is { } o && (o.isDestroyed || o.destroyQueued);
 
     internal Tween OwnedBy(GameObject owner)
     {
-        Owner = owner;
+        this.owner = owner;
         return this;
     }
 
     /// <summary>The easing a tween gets unless told otherwise.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease defaultEase { get; set; } = Ease.OutQuad;
 
-    public float Duration { get; protected set; }
+    public float duration { get; protected set; }
 
-    public float Delay { get; private set; }
+    public float delay { get; private set; }
 
-    public Ease Ease { get; private set; }
+    public Ease ease { get; private set; }
 
-    public bool UsesRealTime { get; private set; }
+    public bool usesRealTime { get; private set; }
 
-    public bool AutoKill { get; private set; } = true;
+    public bool autoKill { get; private set; } = true;
 
-    public bool IsPlaying { get; private set; }
+    public bool isPlaying { get; private set; }
 
-    public bool IsBackwards { get; private set; }
+    public bool isBackwards { get; private set; }
 
-    public bool IsKilled { get; private set; }
+    public bool isKilled { get; private set; }
 
-    /// <summary>Seconds played, 0..<see cref="Duration"/>.</summary>
-    public float Elapsed { get; private set; }
+    /// <summary>Seconds played, 0..<see cref="duration"/>.</summary>
+    public float elapsed { get; private set; }
 
     internal float delayLeft;
     internal bool inRunner;
@@ -63,14 +63,14 @@ public abstract class Tween
     private Action? _onRewind;
     private Action? _onUpdate;
 
-    public Tween SetEase(Ease ease) { Ease = ease; return this; }
+    public Tween SetEase(Ease ease) { this.ease = ease; return this; }
 
-    public Tween SetDelay(float seconds) { Delay = Math.Max(0f, seconds); delayLeft = Delay; return this; }
+    public Tween SetDelay(float seconds) { delay = Math.Max(0f, seconds); delayLeft = delay; return this; }
 
-    public Tween SetRealTime(bool realTime = true) { UsesRealTime = realTime; return this; }
+    public Tween SetRealTime(bool realTime = true) { usesRealTime = realTime; return this; }
 
     /// <summary>With auto-kill off the tween stays usable after it completes.</summary>
-    public Tween SetAutoKill(bool autoKill) { AutoKill = autoKill; return this; }
+    public Tween SetAutoKill(bool autoKill) { this.autoKill = autoKill; return this; }
 
     public Tween OnComplete(Action? action) { _onComplete = action; return this; }
 
@@ -82,8 +82,8 @@ public abstract class Tween
     /// <summary>Plays from the current point towards the end.</summary>
     public Tween PlayForward()
     {
-        if (IsKilled) return this;
-        IsBackwards = false;
+        if (isKilled) return this;
+        isBackwards = false;
         Play();
         return this;
     }
@@ -91,8 +91,8 @@ public abstract class Tween
     /// <summary>Plays from the current point back to the start.</summary>
     public Tween PlayBackward()
     {
-        if (IsKilled) return this;
-        IsBackwards = true;
+        if (isKilled) return this;
+        isBackwards = true;
         delayLeft = 0f;
         Play();
         return this;
@@ -101,46 +101,46 @@ public abstract class Tween
     /// <summary>Goes back to the start (and its delay) and plays forward.</summary>
     public Tween Restart()
     {
-        if (IsKilled) return this;
-        Elapsed = 0f;
-        delayLeft = Delay;
-        IsBackwards = false;
+        if (isKilled) return this;
+        elapsed = 0f;
+        delayLeft = delay;
+        isBackwards = false;
         CaptureIfNeeded();
-        Apply(Easing.Evaluate(Ease, 0f));
+        Apply(Easing.Evaluate(ease, 0f));
         Play();
         return this;
     }
 
-    public void Pause() => IsPlaying = false;
+    public void Pause() => isPlaying = false;
 
     /// <summary>Stops the tween for good, leaving its target where it is; with <paramref name="complete"/> it jumps to the end first.</summary>
     public void Kill(bool complete = false)
     {
-        if (IsKilled) return;
-        if (complete) { CaptureIfNeeded(); Elapsed = Duration; Apply(Easing.Evaluate(Ease, 1f)); }
-        IsKilled = true;
-        IsPlaying = false;
+        if (isKilled) return;
+        if (complete) { CaptureIfNeeded(); elapsed = duration; Apply(Easing.Evaluate(ease, 1f)); }
+        isKilled = true;
+        isPlaying = false;
     }
 
     /// <summary>Jumps to a point (0..1) without playing.</summary>
     public void Goto(float normalized)
     {
         CaptureIfNeeded();
-        Elapsed = Math.Clamp(normalized, 0f, 1f) * Duration;
-        Apply(Easing.Evaluate(Ease, Duration <= 0f ? 1f : Elapsed / Duration));
+        elapsed = Math.Clamp(normalized, 0f, 1f) * duration;
+        Apply(Easing.Evaluate(ease, duration <= 0f ? 1f : elapsed / duration));
     }
 
     private void Play()
     {
-        if (OwnerGone) { Kill(); return; }
-        if (ownedBySequence) { IsPlaying = true; return; }
-        IsPlaying = true;
-        if (!inRunner) World.Current.tweens.Add(this);
+        if (ownerGone) { Kill(); return; }
+        if (ownedBySequence) { isPlaying = true; return; }
+        isPlaying = true;
+        if (!inRunner) World.current.tweens.Add(this);
     }
 
     internal void Start()
     {
-        delayLeft = Delay;
+        delayLeft = delay;
         Play();
     }
 
@@ -154,17 +154,17 @@ public abstract class Tween
     /// <summary>Advances by the frame's time; returns false once the tween leaves the runner.</summary>
     internal bool Step()
     {
-        if (IsKilled) return false;
-        if (OwnerGone) { Kill(); return false; }
-        if (!IsPlaying) return false;
-        float dt = UsesRealTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        if (isKilled) return false;
+        if (ownerGone) { Kill(); return false; }
+        if (!isPlaying) return false;
+        float dt = usesRealTime ? Time.unscaledDeltaTime : Time.deltaTime;
         return Advance(dt);
     }
 
     /// <summary>Moves the tween by <paramref name="dt"/> seconds; returns true while it keeps playing.</summary>
     internal bool Advance(float dt)
     {
-        if (!IsBackwards && delayLeft > 0f)
+        if (!isBackwards && delayLeft > 0f)
         {
             delayLeft -= dt;
             if (delayLeft > 0f) return true;
@@ -172,20 +172,20 @@ public abstract class Tween
             delayLeft = 0f;
         }
         CaptureIfNeeded();
-        Elapsed = IsBackwards ? Math.Max(0f, Elapsed - dt) : Math.Min(Duration, Elapsed + dt);
-        float t = Duration <= 0f ? (IsBackwards ? 0f : 1f) : Elapsed / Duration;
-        Apply(Easing.Evaluate(Ease, t));
+        elapsed = isBackwards ? Math.Max(0f, elapsed - dt) : Math.Min(duration, elapsed + dt);
+        float t = duration <= 0f ? (isBackwards ? 0f : 1f) : elapsed / duration;
+        Apply(Easing.Evaluate(ease, t));
         _onUpdate?.Invoke();
-        bool done = IsBackwards ? Elapsed <= 0f : Elapsed >= Duration;
+        bool done = isBackwards ? elapsed <= 0f : elapsed >= duration;
         if (!done) return true;
-        IsPlaying = false;
-        if (IsBackwards) _onRewind?.Invoke();
+        isPlaying = false;
+        if (isBackwards) _onRewind?.Invoke();
         else
         {
             _onComplete?.Invoke();
-            if (AutoKill && !IsPlaying) IsKilled = true;
+            if (autoKill && !isPlaying) isKilled = true;
         }
-        return IsPlaying; // a callback may have started it again
+        return isPlaying; // a callback may have started it again
     }
 
     /// <summary>Reads the target's current value as the start.</summary>
@@ -227,13 +227,13 @@ public abstract class Tween
     public static TweenSequence Sequence(GameObject owner) => Begin(new TweenSequence(), owner);
 
     /// <summary>Stops every tween of the running host.</summary>
-    public static void KillAll() => World.Current.tweens.KillAll();
+    public static void KillAll() => World.current.tweens.KillAll();
 
     /// <summary>Stops every tween owned by <paramref name="owner"/> (and by its children, with <paramref name="withChildren"/>); returns how many.</summary>
-    public static int KillAll(GameObject owner, bool withChildren = false, bool complete = false) => World.Current.tweens.KillOwnedBy(owner, withChildren, complete);
+    public static int KillAll(GameObject owner, bool withChildren = false, bool complete = false) => World.current.tweens.KillOwnedBy(owner, withChildren, complete);
 
     /// <summary>Tweens of the running host that are still playing or waiting to.</summary>
-    public static int ActiveCount => World.Current.tweens.ActiveCount;
+    public static int activeCount => World.current.tweens.activeCount;
 
     private static T Begin<T>(T tween, GameObject owner) where T : Tween
     {

@@ -5,7 +5,7 @@ internal sealed class TweenRunner
 {
     private readonly List<Tween> _active = new(256);
 
-    public int ActiveCount => _active.Count;
+    public int activeCount => _active.Count;
 
     public void Add(Tween tween)
     {
@@ -33,7 +33,7 @@ internal sealed class TweenRunner
         for (int i = 0; i < _active.Count; i++)
         {
             Tween t = _active[i];
-            if (t.inRunner || (t.IsPlaying && !t.IsKilled)) { t.inRunner = true; _active[write++] = t; }
+            if (t.inRunner || (t.isPlaying && !t.isKilled)) { t.inRunner = true; _active[write++] = t; }
         }
         _active.RemoveRange(write, _active.Count - write);
     }
@@ -44,7 +44,7 @@ internal sealed class TweenRunner
         for (int i = 0; i < _active.Count; i++)
         {
             Tween t = _active[i];
-            if (t.IsKilled || t.Owner is not { } o) continue;
+            if (t.isKilled || t.owner is not { } o) continue;
             if (o != owner && !(withChildren && IsBelow(o, owner))) continue;
             t.Kill(complete);
             n++;
@@ -68,7 +68,7 @@ internal sealed class TweenRunner
         for (int i = 0; i < _active.Count; i++)
         {
             Tween t = _active[i];
-            if (t.OwnerGone || t.IsKilled) { t.Kill(); t.inRunner = false; continue; }
+            if (t.ownerGone || t.isKilled) { t.Kill(); t.inRunner = false; continue; }
             _active[write++] = t;
         }
         _active.RemoveRange(write, _active.Count - write);

@@ -24,8 +24,8 @@ public sealed class TweenSequence : Tween
     {
         tween.ownedBySequence = true;
         tween.Pause();
-        _items.Add(new Item { start = Duration, length = tween.Delay + tween.Duration, tween = tween });
-        Duration += tween.Delay + tween.Duration;
+        _items.Add(new Item { start = duration, length = tween.delay + tween.duration, tween = tween });
+        duration += tween.delay + tween.duration;
         return this;
     }
 
@@ -35,21 +35,21 @@ public sealed class TweenSequence : Tween
         float start = _items.Count == 0 ? 0f : _items[^1].start;
         tween.ownedBySequence = true;
         tween.Pause();
-        float length = tween.Delay + tween.Duration;
+        float length = tween.delay + tween.duration;
         _items.Add(new Item { start = start, length = length, tween = tween });
-        Duration = Math.Max(Duration, start + length);
+        duration = Math.Max(duration, start + length);
         return this;
     }
 
     public TweenSequence AppendInterval(float seconds)
     {
-        Duration += Math.Max(0f, seconds);
+        duration += Math.Max(0f, seconds);
         return this;
     }
 
     public TweenSequence AppendCallback(Action callback)
     {
-        _items.Add(new Item { start = Duration, length = 0f, callback = callback });
+        _items.Add(new Item { start = duration, length = 0f, callback = callback });
         return this;
     }
 
@@ -57,7 +57,7 @@ public sealed class TweenSequence : Tween
 
     protected override void Apply(float eased)
     {
-        float now = eased * Duration;
+        float now = eased * duration;
         bool forward = now >= _lastElapsed;
         for (int i = 0; i < _items.Count; i++)
         {
@@ -71,12 +71,12 @@ public sealed class TweenSequence : Tween
                 continue;
             }
             Tween tween = item.tween!;
-            float local = item.length <= 0f ? (now >= item.start ? 1f : 0f) : Math.Clamp((now - item.start - tween.Delay) / Math.Max(1e-6f, tween.Duration), 0f, 1f);
+            float local = item.length <= 0f ? (now >= item.start ? 1f : 0f) : Math.Clamp((now - item.start - tween.delay) / Math.Max(1e-6f, tween.duration), 0f, 1f);
             if (now < item.start && item.lastLocal < 0f) continue; // not reached yet, never touched
             if (local == item.lastLocal) continue;
             float previous = item.lastLocal;
             item.lastLocal = local;
-            tween.ApplyForSequence(Easing.Evaluate(tween.Ease, local));
+            tween.ApplyForSequence(Easing.Evaluate(tween.ease, local));
             if (local >= 1f && previous < 1f && forward) tween.InvokeCompleteForSequence();
         }
         _lastElapsed = now;

@@ -8,7 +8,7 @@ namespace Vantor.Engine.UI;
 /// <summary>
 /// A button: its face shows normal, hover, pressed and disabled looks and a focus ring when reached by
 /// the keyboard; a press released inside it clicks it, as do Enter and Space while it has the focus.
-/// <see cref="ClickSound"/> is the game's hook for the sound every click makes.
+/// <see cref="clickSound"/> is the game's hook for the sound every click makes.
 /// </summary>
 public class Button : Interactable
 {
@@ -18,7 +18,7 @@ public class Button : Interactable
     private TextLabel? _label;
 
     /// <summary>Played on every click of every button (the game sets it).</summary>
-    public static Action? ClickSound { get; set; }
+    public static Action? clickSound { get; set; }
 
     public event Action? clicked;
 
@@ -60,7 +60,7 @@ public class Button : Interactable
     public void Click()
     {
         if (!interactable || !isActiveAndEnabled) return;
-        ClickSound?.Invoke();
+        clickSound?.Invoke();
         clicked?.Invoke();
     }
 

@@ -9,7 +9,7 @@ public interface IListRow
 /// <summary>What a scroll list shows: how many items, how to make a row view, how to show an item in one.</summary>
 public interface IListAdapter
 {
-    int Count { get; }
+    int count { get; }
 
     /// <summary>Makes one row view under <paramref name="parent"/>; the list makes only as many as fit in view.</summary>
     IListRow CreateRow(UiRect parent);

@@ -55,13 +55,13 @@ public abstract class Interactable : Component, IOrderedTarget
 
     public UiRect rect => _rect ??= gameObject.GetComponent<UiRect>() ?? gameObject.AddComponent<UiRect>();
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
-    private protected override void OnLive() => World.Current.drawVersion++;
+    private protected override void OnLive() => World.current.drawVersion++;
 
     private protected override void OnDormant()
     {
-        World world = World.Current;
+        World world = World.current;
         world.drawVersion++;
         world.uiInput.Forget(this);
     }
@@ -77,7 +77,7 @@ public abstract class Interactable : Component, IOrderedTarget
     }
 
     /// <summary>Gives this widget the keyboard focus (shown as from the keyboard when <paramref name="visible"/>).</summary>
-    public void Focus(bool visible = true) => World.Current.uiInput.SetFocus(this, visible);
+    public void Focus(bool visible = true) => World.current.uiInput.SetFocus(this, visible);
 
     protected internal virtual void OnPointerEnter() { }
 

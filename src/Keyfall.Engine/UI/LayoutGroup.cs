@@ -31,7 +31,7 @@ public abstract class LayoutGroup : Component
     /// <summary>Where the children sit along the stack when they take less room than it has (Start: top or left).</summary>
     public LayoutAlign justify { get => _justify; set { if (_justify == value) return; _justify = value; Changed(); } }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     /// <summary>How far along the stack the first child starts, for children taking <paramref name="used"/> of <paramref name="room"/>.</summary>
     internal float Lead(float room, float used) => _justify switch

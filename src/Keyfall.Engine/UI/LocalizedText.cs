@@ -20,7 +20,7 @@ public sealed class LocalizedText : Component
         }
     }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     /// <summary>Shows a key with "{0}"… filled from <paramref name="args"/>.</summary>
     public void Set(string textKey, params object?[] args)

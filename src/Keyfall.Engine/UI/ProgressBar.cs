@@ -23,7 +23,7 @@ public sealed class ProgressBar : Component
         }
     }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     public ProgressBar Setup(BarStyle style)
     {

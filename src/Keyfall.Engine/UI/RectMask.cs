@@ -9,11 +9,11 @@ public sealed class RectMask : Component, IClipSource
 {
     private UiRect? _rect;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
-    private protected override void OnLive() => World.Current.drawVersion++;
+    private protected override void OnLive() => World.current.drawVersion++;
 
-    private protected override void OnDormant() => World.Current.drawVersion++;
+    private protected override void OnDormant() => World.current.drawVersion++;
 
     public bool TryGetWorldClip(out Vector2 min, out Vector2 max)
     {

@@ -56,25 +56,25 @@ public sealed class ScrollList : Interactable
 
     public override bool wantsScroll => true;
 
-    protected override bool WantsUpdate => true;
+    protected override bool wantsUpdate => true;
 
     public float pitch => rowHeight + spacing;
 
-    public int count => _adapter?.Count ?? 0;
+    public int count => _adapter?.count ?? 0;
 
     /// <summary>Distance scrolled from the top, in UI units (beyond the ends while stretched).</summary>
     public float scrollPosition => _scroll;
 
-    public float ContentHeight => paddingTop + paddingBottom + Math.Max(0, count * pitch - spacing);
+    public float contentHeight => paddingTop + paddingBottom + Math.Max(0, count * pitch - spacing);
 
-    public float ViewHeight => rect.height;
+    public float viewHeight => rect.height;
 
-    public float MaxScroll => Math.Max(0f, ContentHeight - ViewHeight);
+    public float maxScroll => Math.Max(0f, contentHeight - viewHeight);
 
     public int selectedIndex => _selected;
 
     /// <summary>Row views made so far: as many as fit in the view, whatever the length of the list.</summary>
-    public int RowViewCount => _rows.Count;
+    public int rowViewCount => _rows.Count;
 
     public ScrollList Setup(IListAdapter adapter, ListStyle style)
     {
@@ -103,7 +103,7 @@ public sealed class ScrollList : Interactable
     {
         _adapter = adapter;
         if (!keepPosition) { _scroll = 0f; _velocity = 0f; _target = null; }
-        if (_selected >= adapter.Count) _selected = adapter.Count - 1;
+        if (_selected >= adapter.count) _selected = adapter.count - 1;
         Refresh();
     }
 
@@ -111,7 +111,7 @@ public sealed class ScrollList : Interactable
     public void Refresh()
     {
         _needsRebind = true;
-        _scroll = Math.Clamp(_scroll, 0f, MaxScroll);
+        _scroll = Math.Clamp(_scroll, 0f, maxScroll);
         Sync();
     }
 
@@ -124,8 +124,8 @@ public sealed class ScrollList : Interactable
         float bottom = top + rowHeight;
         float goal = _scroll;
         if (top < _scroll + 4f) goal = top - 4f;
-        else if (bottom > _scroll + ViewHeight - 4f) goal = bottom - ViewHeight + 4f;
-        goal = Math.Clamp(goal, 0f, MaxScroll);
+        else if (bottom > _scroll + viewHeight - 4f) goal = bottom - viewHeight + 4f;
+        goal = Math.Clamp(goal, 0f, maxScroll);
         _velocity = 0f;
         if (immediate)
         {
@@ -160,7 +160,7 @@ public sealed class ScrollList : Interactable
         float dt = Time.unscaledDeltaTime;
         if (!_dragging && dt > 0f)
         {
-            float max = MaxScroll;
+            float max = maxScroll;
             if (_target is { } goal)
             {
                 _scroll += (goal - _scroll) * (1f - MathF.Exp(-dt * Spring));
@@ -188,7 +188,7 @@ public sealed class ScrollList : Interactable
     private void Sync()
     {
         if (_adapter is null || !rect.laidOut) return;
-        float view = ViewHeight;
+        float view = viewHeight;
         int needed = Math.Max(1, (int)MathF.Ceiling(view / pitch) + 2);
         while (_rows.Count < needed)
         {
@@ -201,7 +201,7 @@ public sealed class ScrollList : Interactable
             _rows.Add(row);
             _bound.Add(-1);
         }
-        int n = _adapter.Count;
+        int n = _adapter.count;
         int first = Math.Max(0, (int)MathF.Floor((_scroll - paddingTop) / pitch));
         for (int k = 0; k < _rows.Count; k++)
         {
@@ -226,13 +226,13 @@ public sealed class ScrollList : Interactable
     private void PlaceBar(float view)
     {
         if (_bar is null || _thumb is null) return;
-        float content = ContentHeight;
+        float content = contentHeight;
         bool show = content > view + 0.5f;
         if (_bar.gameObject.activeSelf != show) _bar.gameObject.SetActive(show);
         if (!show) return;
         float track = Math.Max(1f, _bar.height);
         float thumb = Math.Max(48f, track * view / content);
-        float max = MaxScroll;
+        float max = maxScroll;
         float t = max <= 0f ? 0f : Math.Clamp(_scroll / max, 0f, 1f);
         _thumb.sizeDelta = new Vector2(0f, thumb);
         _thumb.anchoredPosition = new Vector2(0f, -(track - thumb) * t);
@@ -257,7 +257,7 @@ public sealed class ScrollList : Interactable
     {
         float dy = e.delta.Y;
         // Past an end the list follows the finger at a third of its speed: the stretch.
-        if (_scroll < 0f || _scroll > MaxScroll) dy /= 3f;
+        if (_scroll < 0f || _scroll > maxScroll) dy /= 3f;
         _scroll += dy;
         float dt = Math.Max(Time.unscaledDeltaTime, 1f / 240f);
         _dragVelocity = _dragVelocity * 0.6f + (e.delta.Y / dt) * 0.4f;
@@ -272,9 +272,9 @@ public sealed class ScrollList : Interactable
 
     protected internal override bool OnScroll(float notches)
     {
-        if (MaxScroll <= 0f) return false;
+        if (maxScroll <= 0f) return false;
         float from = _target ?? _scroll;
-        _target = Math.Clamp(from - notches * pitch * WheelRows, 0f, MaxScroll);
+        _target = Math.Clamp(from - notches * pitch * WheelRows, 0f, maxScroll);
         _velocity = 0f;
         return true;
     }
@@ -284,7 +284,7 @@ public sealed class ScrollList : Interactable
     /// <summary>The list's keys, for a screen that forwards them without giving the list the focus.</summary>
     public bool HandleKey(Key key)
     {
-        int rowsInView = Math.Max(1, (int)(ViewHeight / pitch));
+        int rowsInView = Math.Max(1, (int)(viewHeight / pitch));
         switch (key)
         {
             case Key.Up when selectable: Select(Math.Max(0, _selected - 1)); return true;
@@ -293,12 +293,12 @@ public sealed class ScrollList : Interactable
             case Key.Down: Glide(pitch); return true;
             case Key.PageUp when selectable: Select(Math.Max(0, _selected - rowsInView)); return true;
             case Key.PageDown when selectable: Select(Math.Min(count - 1, Math.Max(0, _selected) + rowsInView)); return true;
-            case Key.PageUp: Glide(-ViewHeight); return true;
-            case Key.PageDown: Glide(ViewHeight); return true;
+            case Key.PageUp: Glide(-viewHeight); return true;
+            case Key.PageDown: Glide(viewHeight); return true;
             case Key.Home when selectable: Select(0); return true;
             case Key.End when selectable: Select(count - 1); return true;
-            case Key.Home: Glide(-ContentHeight); return true;
-            case Key.End: Glide(ContentHeight); return true;
+            case Key.Home: Glide(-contentHeight); return true;
+            case Key.End: Glide(contentHeight); return true;
             case Key.Enter when selectable && _selected >= 0:
                 if (Input.Input.RawKeyDown(Key.Enter)) activated?.Invoke(_selected);
                 return true;
@@ -309,6 +309,6 @@ public sealed class ScrollList : Interactable
     private void Glide(float by)
     {
         _velocity = 0f;
-        _target = Math.Clamp((_target ?? _scroll) + by, 0f, MaxScroll);
+        _target = Math.Clamp((_target ?? _scroll) + by, 0f, maxScroll);
     }
 }

@@ -90,7 +90,7 @@ public sealed class Slider : Interactable
 
     private void SetFromPointer(in PointerEvent e)
     {
-        if (_fill?.ParentRect is not { } track) return;
+        if (_fill?.parentRect is not { } track) return;
         track.GetWorldCorners(out Vector2 lo, out Vector2 hi);
         float t = hi.X > lo.X ? (e.position.X - lo.X) / (hi.X - lo.X) : 0f;
         Set(min + Math.Clamp(t, 0f, 1f) * (max - min), notify: true);

@@ -52,7 +52,7 @@ public sealed class TextField : Interactable
 
     public override bool capturesKeyboard => true;
 
-    protected override bool WantsUpdate => true;
+    protected override bool wantsUpdate => true;
 
     public override bool wantsDrag => isFocused;
 

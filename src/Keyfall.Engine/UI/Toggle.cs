@@ -69,7 +69,7 @@ public sealed class ToggleGroup : Component
 
     public int selectedIndex { get; private set; } = -1;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     internal void Add(Toggle toggle)
     {

@@ -23,8 +23,8 @@ public static class Ui
     }
 
     /// <summary>The widget that has the keyboard focus, or null.</summary>
-    public static Interactable? Focused => World.Current.uiInput.focused;
+    public static Interactable? focused => World.current.uiInput.focused;
 
     /// <summary>Lays out whatever changed now (the frame does it before input and before drawing).</summary>
-    public static void LayoutNow() => World.Current.uiLayout.Update();
+    public static void LayoutNow() => World.current.uiLayout.Update();
 }

@@ -37,7 +37,7 @@ internal sealed class UiDispatcher
     private readonly List<Interactable> _focusables = new(32);
 
     /// <summary>How far a press may move, in game-area pixels, and still be a click.</summary>
-    public static float SlopPixels => MathF.Max(8f, Rendering.Screen.height * 0.012f);
+    public static float slopPixels => MathF.Max(8f, Rendering.Screen.height * 0.012f);
 
     public Interactable? focused => _focused;
 
@@ -121,7 +121,7 @@ internal sealed class UiDispatcher
             if (touch.phase == TouchPhase.Moved) cap.target.OnDrag(e);
             return;
         }
-        if (cap.target.interactable && Vector2.Distance(touch.position, cap.pressScreen) > SlopPixels)
+        if (cap.target.interactable && Vector2.Distance(touch.position, cap.pressScreen) > slopPixels)
         {
             Interactable? dragger = DragHandlerOf(cap.target);
             if (dragger is not null)
@@ -171,7 +171,7 @@ internal sealed class UiDispatcher
         for (Transform? t = target.transform; t is not null; t = t.parent)
         {
             GameObject obj = t.gameObject;
-            for (int i = 0; i < obj.ComponentCount; i++)
+            for (int i = 0; i < obj.componentCount; i++)
             {
                 if (obj.ComponentAt(i) is Interactable { isActiveAndEnabled: true, interactable: true, wantsDrag: true } d) return d;
             }
@@ -195,8 +195,8 @@ internal sealed class UiDispatcher
     /// <summary>The topmost widget under a screen point, and the camera its band is drawn with.</summary>
     internal Interactable? HitTest(DrawList list, Vector2 screen, out Camera? camera)
     {
-        DrawOrder order = list.Order;
-        for (int p = order.TargetCount - 1; p >= 0; p--)
+        DrawOrder order = list.order;
+        for (int p = order.targetCount - 1; p >= 0; p--)
         {
             ref readonly DrawOrder.Target target = ref order.SortedTarget(p);
             if (target.component is not Interactable it || !it.isActiveAndEnabled || !it.raycastTarget) continue;
@@ -271,7 +271,7 @@ internal sealed class UiDispatcher
         for (Transform? t = hit?.transform; t is not null; t = t.parent)
         {
             GameObject obj = t.gameObject;
-            for (int i = 0; i < obj.ComponentCount; i++)
+            for (int i = 0; i < obj.componentCount; i++)
             {
                 if (obj.ComponentAt(i) is Interactable { isActiveAndEnabled: true, wantsScroll: true } s && s.OnScroll(notches)) return;
             }
@@ -323,7 +323,7 @@ internal sealed class UiDispatcher
             }
         }
         if (top is null) return;
-        if (top.backHandler is { } back && Input.Input.BackPressed && back()) Input.Input.ConsumeKey(Key.Escape);
+        if (top.backHandler is { } back && Input.Input.backPressed && back()) Input.Input.ConsumeKey(Key.Escape);
         if (Input.Input.GetKeyRepeat(Key.Tab))
         {
             Input.Input.ConsumeKey(Key.Tab);
@@ -390,8 +390,8 @@ internal sealed class UiDispatcher
     private void CollectFocusables(DrawList list, UiRoot root)
     {
         _focusables.Clear();
-        DrawOrder order = list.Order;
-        for (int p = 0; p < order.TargetCount; p++)
+        DrawOrder order = list.order;
+        for (int p = 0; p < order.targetCount; p++)
         {
             if (order.SortedTarget(p).component is Interactable { isActiveAndEnabled: true, interactable: true, focusable: true } it && RootOf(it) == root)
             {
@@ -436,7 +436,7 @@ internal sealed class UiDispatcher
 
     private bool LaneKeysReachBoard()
     {
-        if (Input.Input.LanePlacement is not Component receiver) return Input.Input.LanePlacement is not null;
+        if (Input.Input.lanePlacement is not Component receiver) return Input.Input.lanePlacement is not null;
         if (!receiver.isActiveAndEnabled) return false;
         if (_focused is { capturesKeyboard: true }) return false;
         int band = BandOf(receiver.transform);

@@ -14,19 +14,19 @@ internal sealed class UiLayout
     private readonly List<UiRect> _pending = new(32);
     private readonly List<UiRect> _working = new(32);
 
-    public bool HasPending => _pending.Count > 0;
+    public bool hasPending => _pending.Count > 0;
 
     public void MarkDirty(UiRect rect)
     {
         rect.dirty = true;
         UiRect top = rect;
-        for (UiRect? parent = top.ParentRect; parent is not null && parent.DependsOnContent; parent = top.ParentRect)
+        for (UiRect? parent = top.parentRect; parent is not null && parent.dependsOnContent; parent = top.parentRect)
         {
             parent.dirty = true;
             top = parent;
         }
         // A rectangle in a stack or grid is placed by it, so the stack lays it out.
-        if (top.ParentRect is { } arranger && arranger.gameObject.GetComponent<LayoutGroup>() is { isActiveAndEnabled: true } && !top.ignoreLayout)
+        if (top.parentRect is { } arranger && arranger.gameObject.GetComponent<LayoutGroup>() is { isActiveAndEnabled: true } && !top.ignoreLayout)
         {
             arranger.dirty = true;
             top = arranger;
@@ -60,7 +60,7 @@ internal sealed class UiLayout
             LayoutChildren(rect);
             return;
         }
-        UiRect? parent = rect.ParentRect;
+        UiRect? parent = rect.parentRect;
         if (parent is null || !parent.laidOut) Layout(rect, Vector2.Zero, Vector2.Zero);
         else Layout(rect, parent.localMin, parent.localMax);
     }

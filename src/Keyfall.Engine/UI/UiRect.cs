@@ -73,7 +73,7 @@ public sealed class UiRect : Component
 
     public Vector2 localMax => (Vector2.One - _pivot) * _size;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     private void Set(ref Vector2 field, Vector2 value)
     {
@@ -85,25 +85,25 @@ public sealed class UiRect : Component
     /// <summary>Asks for this rectangle (and what depends on its size) to be laid out again before the next draw.</summary>
     public void SetDirty()
     {
-        if (!World.HasCurrent) return;
-        World.Current.uiLayout.MarkDirty(this);
+        if (!World.hasCurrent) return;
+        World.current.uiLayout.MarkDirty(this);
     }
 
     private void SetParentDirty()
     {
-        UiRect? parent = ParentRect;
+        UiRect? parent = parentRect;
         if (parent is not null) parent.SetDirty();
         else SetDirty();
     }
 
     /// <summary>The rectangle this one is laid out in, or null at a root.</summary>
-    public UiRect? ParentRect => transform.parent?.gameObject.GetComponent<UiRect>();
+    public UiRect? parentRect => transform.parent?.gameObject.GetComponent<UiRect>();
 
     private protected override void OnLive() => SetParentDirty();
 
     private protected override void OnDormant()
     {
-        UiRect? parent = ParentRect;
+        UiRect? parent = parentRect;
         if (parent is not null && parent.isActiveAndEnabled) parent.SetDirty();
     }
 
@@ -213,7 +213,7 @@ public sealed class UiRect : Component
     }
 
     /// <summary>True when this rectangle's size comes from its children or text, so their changes reach it.</summary>
-    internal bool DependsOnContent => _fitWidth || _fitHeight || gameObject.GetComponent<LayoutGroup>() is { isActiveAndEnabled: true };
+    internal bool dependsOnContent => _fitWidth || _fitHeight || gameObject.GetComponent<LayoutGroup>() is { isActiveAndEnabled: true };
 
     private void PlaceObject()
     {
@@ -224,7 +224,7 @@ public sealed class UiRect : Component
     private void SyncRenderers()
     {
         GameObject obj = gameObject;
-        for (int i = 0; i < obj.ComponentCount; i++)
+        for (int i = 0; i < obj.componentCount; i++)
         {
             switch (obj.ComponentAt(i))
             {

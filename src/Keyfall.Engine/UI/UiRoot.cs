@@ -52,12 +52,12 @@ public sealed class UiRoot : Component
 
     /// <summary>
     /// Called when the back key is pressed while this root owns the keyboard and no widget used the key;
-    /// returning true uses it up, so nothing below sees <see cref="Input.Input.BackPressed"/> this frame.
+    /// returning true uses it up, so nothing below sees <see cref="Input.Input.backPressed"/> this frame.
     /// </summary>
     public Func<bool>? backHandler { get; set; }
 
     /// <summary>UI units per game-area pixel.</summary>
-    public float UnitsPerPixel => Screen.width <= 0 ? 1f : _referenceWidth / Screen.width;
+    public float unitsPerPixel => Screen.width <= 0 ? 1f : _referenceWidth / Screen.width;
 
     protected override void Awake()
     {
@@ -70,10 +70,10 @@ public sealed class UiRoot : Component
     protected override void OnEnable()
     {
         rect?.SetDirty();
-        World.Current.uiInput.AddRoot(this);
+        World.current.uiInput.AddRoot(this);
     }
 
-    protected override void OnDisable() => World.Current.uiInput.RemoveRoot(this);
+    protected override void OnDisable() => World.current.uiInput.RemoveRoot(this);
 
     protected internal override void Update()
     {

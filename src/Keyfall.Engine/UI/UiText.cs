@@ -23,7 +23,7 @@ public static class UiText
 
     public static event Action? changed;
 
-    public static IReadOnlyList<string> Languages => s_languages;
+    public static IReadOnlyList<string> languages => s_languages;
 
     /// <summary>Puts in (or replaces) a language's texts.</summary>
     public static void SetTable(string lang, IReadOnlyDictionary<string, string> texts)

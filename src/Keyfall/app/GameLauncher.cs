@@ -42,8 +42,8 @@ public static class GameLauncher
     /// <summary>0, or <see cref="ExitProgressNotSaved"/> with one line on the error stream when the final save failed.</summary>
     private static int ExitCodeAfterSaving()
     {
-        if (SaveStatus.Current is not { } failure) return 0;
-        Console.Error.WriteLine($"Keyfall quit without saving the player's progress: {failure.Path} could not be written ({failure.Reason}).");
+        if (SaveStatus.current is not { } failure) return 0;
+        Console.Error.WriteLine($"Keyfall quit without saving the player's progress: {failure.path} could not be written ({failure.reason}).");
         return ExitProgressNotSaved;
     }
 
@@ -54,8 +54,8 @@ public static class GameLauncher
             Console.Error.WriteLine(error);
             return 2;
         }
-        var window = new WindowOptions { FrameLimit = plan.FrameLimit, ScreenshotPath = plan.ScreenshotPath, Icon = GameIcon.Pixels(GameIcon.WindowSize), IconSize = GameIcon.WindowSize };
-        RaylibHost? host = RaylibHost.Open(new HostOptions { DataDirectory = options.DataDirectory }, window, out error);
+        var window = new WindowOptions { frameLimit = plan.FrameLimit, screenshotPath = plan.ScreenshotPath, icon = GameIcon.Pixels(GameIcon.WindowSize), iconSize = GameIcon.WindowSize };
+        RaylibHost? host = RaylibHost.Open(new HostOptions { dataDirectory = options.DataDirectory }, window, out error);
         if (host is null)
         {
             Console.Error.WriteLine(error);
@@ -66,8 +66,8 @@ public static class GameLauncher
             // KEYFALL_AUDIO_OUTPUT=pulse writes straight to PulseAudio: about 4 ms sooner from key to sound,
             // but on a loaded machine it ran dry more than twice as often as the window library's device
             // (latency bench, interleaved runs), so the device stays the default.
-            if (Environment.GetEnvironmentVariable("KEYFALL_AUDIO_OUTPUT") == "pulse") AudioService.Current.AttachFirstOutput(new PulseAudioOutput(), new RaylibAudioOutput());
-            else AudioService.Current.AttachOutput(new RaylibAudioOutput());
+            if (Environment.GetEnvironmentVariable("KEYFALL_AUDIO_OUTPUT") == "pulse") AudioService.current.AttachFirstOutput(new PulseAudioOutput(), new RaylibAudioOutput());
+            else AudioService.current.AttachOutput(new RaylibAudioOutput());
             KeyfallGame.Boot(options);
             return host.Run();
         }
@@ -88,14 +88,14 @@ public static class GameLauncher
 
     private static int RunHeadless(LaunchOptions options)
     {
-        using var host = new HeadlessHost(new HostOptions { DataDirectory = options.DataDirectory });
+        using var host = new HeadlessHost(new HostOptions { dataDirectory = options.DataDirectory });
         // Ctrl+C and a polite kill end a headless run the way they end a window: the game saves first.
         using QuitSignals signals = QuitSignals.Listen();
         KeyfallGame.Boot(options);
         // Timing the start-up: frames until the home screen quits the run, within a bound of ten minutes.
         int frames = options.Frames ?? (options.UntilHome ? 60 * 600 : 1);
-        for (int i = 0; i < frames && !Application.QuitRequested; i++) host.Step();
-        Log.Info($"Ran {host.FramesRun} frames headless.");
+        for (int i = 0; i < frames && !Application.quitRequested; i++) host.Step();
+        Log.Info($"Ran {host.framesRun} frames headless.");
         host.Shutdown();
         return 0;
     }

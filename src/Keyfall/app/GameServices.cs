@@ -18,7 +18,7 @@ public static class GameServices
     public static void Start()
     {
         // The source gives the cards the game's look, in the language in use when each card loads.
-        HouseAds.Source = new KeyfallAdSource();
+        HouseAds.source = new KeyfallAdSource();
         var services = new GameObject(ObjectName);
         GameObject.DontDestroyOnLoad(services);
         services.AddComponent<AnalyticsHelper>();

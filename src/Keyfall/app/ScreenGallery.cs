@@ -40,7 +40,7 @@ public static class ScreenGallery
         {
             SplashScreenController.EnterHome();
             string profile = FileUtilities.GetWritablePath(GameManager.USER_DATA_FILE);
-            GameObject.FindObjectOfType<SaveProblemNotice>()?.Preview(new SaveFailure(profile, "the disk is full", WallClock.UtcNow, SaveProblem.DiskFull));
+            GameObject.FindObjectOfType<SaveProblemNotice>()?.Preview(new SaveFailure(profile, "the disk is full", WallClock.utcNow, SaveProblem.DiskFull));
         });
         RewardGallery.Register();
         RunGallery.Register();
@@ -77,7 +77,7 @@ public static class ScreenGallery
         {
             SplashScreenController.EnterHome();
             SceneManager.Instance.OpenScene(Scenes.SongList);
-            Vantor.Engine.Scheduling.Scheduler.Main.RunDelayed(1f, static () =>
+            Vantor.Engine.Scheduling.Scheduler.main.RunDelayed(1f, static () =>
             {
                 if (SSSceneManager.Instance.ControllerOf(Scenes.SongList.GetName()) is SongListSceneController { viewSongList.panel: { } panel }) panel.list.Select(9, immediate: true);
             }, realTime: true);
@@ -110,7 +110,7 @@ public static class ScreenGallery
     private static void OpenBands(int band)
     {
         SplashScreenController.EnterHome();
-        Vantor.Engine.Scheduling.Scheduler.Main.RunDelayed(1f, () =>
+        Vantor.Engine.Scheduling.Scheduler.main.RunDelayed(1f, () =>
         {
             if (SSSceneManager.Instance.ControllerOf(Scenes.HomeUI.GetName()) is not HomeSceneController home) return;
             home.OpenBands();

@@ -45,7 +45,7 @@ public sealed class AssetDownloader : Component
     {
         get
         {
-            if (instance == null || instance.isDestroyed || !instance.BelongsToCurrentHost)
+            if (instance == null || instance.isDestroyed || !instance.belongsToCurrentHost)
             {
                 var obj = new GameObject("AssetDownloader");
                 GameObject.DontDestroyOnLoad(obj);
@@ -56,7 +56,7 @@ public sealed class AssetDownloader : Component
         }
     }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     /// <summary>
     /// Fetches <paramref name="url"/> through the cache: a copy stored for the same address and
@@ -65,13 +65,13 @@ public sealed class AssetDownloader : Component
     /// </summary>
     public void DownloadAndCacheAsset(string url, int version, Action<float>? progress, Action<string>? fail, Action<WebRequest>? finished, bool hideRealFileName, float timeout)
     {
-        Scheduler.Main.Run(CachedDownload(url, version, progress, fail, finished, hideRealFileName, timeout), TaskTag);
+        Scheduler.main.Run(CachedDownload(url, version, progress, fail, finished, hideRealFileName, timeout), TaskTag);
     }
 
     /// <summary>Downloads <paramref name="url"/> without the cache. Returns at once.</summary>
     public void DownloadAsset(string url, Action<float>? progress, Action<string>? fail, Action<WebRequest>? finished, float timeout)
     {
-        Scheduler.Main.Run(PlainDownload(url, progress, fail, finished, timeout), TaskTag);
+        Scheduler.main.Run(PlainDownload(url, progress, fail, finished, timeout), TaskTag);
     }
 
     /// <summary>
@@ -205,7 +205,7 @@ public sealed class AssetDownloader : Component
     }
 
     /// <summary>The cache folder's path.</summary>
-    public static string CacheFolderPath => Path.Combine(Storage.PersistentDataPath, CACHE_FOLDER);
+    public static string CacheFolderPath => Path.Combine(Storage.persistentDataPath, CACHE_FOLDER);
 
     // Reads the index once per run. No file gives an empty index; a damaged one, or one of another
     // password, is kept aside first. Entries that name anything but a plain file of the cache folder are dropped.

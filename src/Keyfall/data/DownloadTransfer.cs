@@ -62,7 +62,7 @@ internal sealed class DownloadTransfer : IEnumerator<Wait>
             // ended before its first check (a small file from a fast server).
             if (_request.error == null) DownloadOutcome.Report(_progress, 1f);
             _state = 2;
-            Current = Wait.NextFrame;
+            Current = Wait.nextFrame;
             return true;
         }
 

@@ -7,7 +7,7 @@ namespace Vantor.Utils;
 /// <summary>
 /// Whole-file reads and writes in the game's writable storage, optionally protected with a
 /// password (<see cref="EncryptionHelper"/>), and plain records stored as JSON. A relative name is
-/// resolved under <see cref="Storage.PersistentDataPath"/> and may hold "/"-separated folders, but
+/// resolved under <see cref="Storage.persistentDataPath"/> and may hold "/"-separated folders, but
 /// it may never reach outside that folder. Every write replaces the file through a temporary file
 /// and a rename, so a crash mid-write leaves the old file whole.
 /// </summary>
@@ -17,7 +17,7 @@ public static class FileUtilities
 
     public static string GetWritablePath(string relativeFilePath)
     {
-        return Storage.PersistentDataPath + "/" + relativeFilePath;
+        return Storage.persistentDataPath + "/" + relativeFilePath;
     }
 
     public static bool IsFileExist(string filePath, bool isAbsolutePath = false)
@@ -364,7 +364,7 @@ public static class FileUtilities
         }
 
         string path = GetWritablePath(filePath);
-        if (!IsInside(Storage.PersistentDataPath, path))
+        if (!IsInside(Storage.persistentDataPath, path))
         {
             Log.Warning("Refused the file name \"" + filePath + "\": it leaves the storage folder");
             return null;

@@ -13,7 +13,7 @@ public partial class GameManager
 {
     public const float DOWNLOAD_TIMEOUT = 15f;
 
-    private static bool IsOffline => Application.InternetReachability == NetworkReachability.NotReachable;
+    private static bool IsOffline => Application.internetReachability == NetworkReachability.NotReachable;
 
     private static void IgnoreProgress(float progress) { }
 

@@ -89,12 +89,12 @@ public partial class GameManager : SingletonComponent<GameManager>
         base.Awake();
         // The hosts already pace frames at 60 per second and a desktop does not dim a running game.
         ComputeWritePaths();
-        SaveStatus.FailureStarted += AnnounceSaveFailure;
+        SaveStatus.failureStarted += AnnounceSaveFailure;
     }
 
     protected override void OnDestroy()
     {
-        SaveStatus.FailureStarted -= AnnounceSaveFailure;
+        SaveStatus.failureStarted -= AnnounceSaveFailure;
         base.OnDestroy();
     }
 
@@ -168,7 +168,7 @@ public partial class GameManager : SingletonComponent<GameManager>
         {
             if (!deviceIDFetched)
             {
-                deviceID = DeviceIdentity.LoadOrCreate(Storage.PersistentDataPath);
+                deviceID = DeviceIdentity.LoadOrCreate(Storage.persistentDataPath);
                 deviceIDFetched = true;
             }
             return deviceID ?? string.Empty;

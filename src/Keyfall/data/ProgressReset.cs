@@ -48,7 +48,7 @@ public static class ProgressReset
     /// <summary>"fan934.backup-20250101T120000Z" beside the profile (a suffix when that name is taken).</summary>
     public static string BackupPathFor(string path)
     {
-        string stamp = WallClock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string stamp = WallClock.utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string candidate = path + BackupMarker + stamp;
         for (int n = 2; File.Exists(candidate); n++) candidate = path + BackupMarker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         return candidate;

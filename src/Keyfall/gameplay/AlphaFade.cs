@@ -19,7 +19,7 @@ public sealed class AlphaFade
     {
         if (picture == null) return;
         target = picture;
-        from = picture.Alpha;
+        from = picture.alpha;
         to = alpha;
         duration = seconds;
         elapsed = 0f;
@@ -32,7 +32,7 @@ public sealed class AlphaFade
     {
         IsRunning = false;
         target = null;
-        if (picture != null) picture.Alpha = alpha;
+        if (picture != null) picture.alpha = alpha;
     }
 
     public void Advance(float deltaTime)
@@ -40,7 +40,7 @@ public sealed class AlphaFade
         if (!IsRunning || target == null) return;
         elapsed += deltaTime;
         float t = duration > 0f ? MathF.Min(elapsed / duration, 1f) : 1f;
-        target.Alpha = from + (to - from) * t;
+        target.alpha = from + (to - from) * t;
         if (t >= 1f)
         {
             IsRunning = false;

@@ -54,5 +54,5 @@ public sealed class DiamondEffectController : SingletonComponent<DiamondEffectCo
         if (counterLabel != null) counterLabel.SetNumber(GameplayLinks.CurrentDiamonds());
     }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 }

@@ -26,7 +26,7 @@ public static class GameplayLinks
     /// <summary>Whether the advertising facade shows advertisements (none are shown until it plugs in).</summary>
     public static Func<bool> AdsEnabled = static () => false;
 
-    public static Func<bool> HasNetwork = static () => Application.InternetReachability != NetworkReachability.NotReachable;
+    public static Func<bool> HasNetwork = static () => Application.internetReachability != NetworkReachability.NotReachable;
 
     /// <summary>Achievement property reports ("totalNoteHit", "totalMiss", "pickDiamondInGame").</summary>
     public static Action<string, int> ReportAchievement = static (_, _) => { };
@@ -47,7 +47,7 @@ public static class GameplayLinks
         AddLives = GiveLives;
         IsThemeMode = static () => false;
         AdsEnabled = static () => false;
-        HasNetwork = static () => Application.InternetReachability != NetworkReachability.NotReachable;
+        HasNetwork = static () => Application.internetReachability != NetworkReachability.NotReachable;
         ReportAchievement = static (_, _) => { };
         LogSongStart = static _ => { };
         LogClickItem = static _ => { };

@@ -27,7 +27,7 @@ public sealed partial class InGameUIController : ILaneTouchPlacement
         }
 
         // The part of the screen the board shows: above the banner while one is up.
-        float screenBottom = ScreenToBoard(new Vector2(0f, Vantor.Engine.Ads.HouseAds.BannerHeight)).Y;
+        float screenBottom = ScreenToBoard(new Vector2(0f, Vantor.Engine.Ads.HouseAds.bannerHeight)).Y;
         float screenTop = ScreenToBoard(new Vector2(0f, Vantor.Engine.Rendering.Screen.height)).Y;
         float low = MathF.Max(rowBottom, screenBottom);
         float high = MathF.Min(rowBottom + rowHeight, screenTop);
@@ -60,12 +60,12 @@ public sealed partial class InGameUIController : ILaneTouchPlacement
     protected override void OnEnable()
     {
         base.OnEnable();
-        Input.LanePlacement = this;
+        Input.lanePlacement = this;
     }
 
     protected override void OnDisable()
     {
-        if (Input.LanePlacement == this) Input.LanePlacement = null;
+        if (Input.lanePlacement == this) Input.lanePlacement = null;
         base.OnDisable();
     }
 }

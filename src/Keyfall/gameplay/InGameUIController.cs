@@ -80,7 +80,7 @@ public sealed partial class InGameUIController : SingletonComponent<InGameUICont
     /// <summary>Raised once when a game-over sequence starts (wrong touch or missed tile).</summary>
     public event Action? GameOverSequenceStarted;
 
-    private Scheduler Runner => runner ??= gameObject.GetComponent<Scheduler>() ?? Scheduler.Main;
+    private Scheduler Runner => runner ??= gameObject.GetComponent<Scheduler>() ?? Scheduler.main;
 
     /// <summary>True while every tile plays itself: the global auto-play switch or listening mode.</summary>
     public static bool IsSelfPlaying

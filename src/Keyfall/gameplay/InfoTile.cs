@@ -21,7 +21,7 @@ public class InfoTile : Component
     /// <summary>Pictures 0 to 9: two for the first composer, one for each other, the last for anyone else.</summary>
     public TilePicture?[] sprite = new TilePicture?[10];
 
-    public GameRandom random = GameRandom.Shared;
+    public GameRandom random = GameRandom.shared;
 
     public int pictureIndex { get; private set; } = 9;
 
@@ -44,5 +44,5 @@ public class InfoTile : Component
         return 9;
     }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 }

@@ -13,7 +13,7 @@ public partial class KeyfallGamePlay
     private const int RestDistanceBetweenRepetitions = 1500;
 
     /// <summary>The generator's random source; tests seed it for reproducible lanes.</summary>
-    public GameRandom random = GameRandom.Shared;
+    public GameRandom random = GameRandom.shared;
 
     public void GenerateNextTile()
     {

@@ -65,7 +65,7 @@ public partial class KeyfallGamePlay : Component
     public event Action<PreparationSlice>? preparationSlice;
 
     /// <summary>Whether tiles are being built right now.</summary>
-    internal bool IsPreparingTiles => preparationTask.IsRunning;
+    internal bool IsPreparingTiles => preparationTask.isRunning;
 
     /// <summary>Keeps the level and takes the song's tile size, speed factor and tick bounds.</summary>
     public void SetLevelData(LevelDataModel dat)
@@ -151,7 +151,7 @@ public partial class KeyfallGamePlay : Component
             {
                 preparationSlice?.Invoke(new PreparationSlice(Time.frameCount, i, melody.Count, now - sliceStart));
                 onProgress?.Invoke(i / noteCount);
-                yield return Wait.NextFrame;
+                yield return Wait.nextFrame;
 
                 // The slice is counted from when the frame came back, not from before the wait.
                 sliceStart = Time.realtimeSinceStartupAsDouble;
@@ -174,7 +174,7 @@ public partial class KeyfallGamePlay : Component
             SaveBinarySongDataSystem.SaveTileData(prepared, song.storeID!);
         }
 
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         onComplete?.Invoke();
     }
 

@@ -35,7 +35,7 @@ public partial class KeyfallGamePlay
     {
         practiceComplete = true;
         yield return Vantor.Engine.Scheduling.Wait.Seconds(1.2f);
-        while (currentState == GameState.Paused) yield return Vantor.Engine.Scheduling.Wait.NextFrame;
+        while (currentState == GameState.Paused) yield return Vantor.Engine.Scheduling.Wait.nextFrame;
         if (currentState != GameState.Playing) yield break;
         ProcessGameOverEvent();
     }

@@ -65,7 +65,7 @@ public partial class KeyfallGamePlay : Component
 
     public GameState CurrentGameStage => currentState;
 
-    private Scheduler Runner => runner ??= gameObject.GetComponent<Scheduler>() ?? Scheduler.Main;
+    private Scheduler Runner => runner ??= gameObject.GetComponent<Scheduler>() ?? Scheduler.main;
 
     public void Initialize()
     {
@@ -198,7 +198,7 @@ public partial class KeyfallGamePlay : Component
     {
         // A song that plays (by hand or by itself) keeps the display awake; pause and game over let it sleep.
         Vantor.Engine.Platform.Application.keepScreenOn = currentState is GameState.Playing or GameState.AutoPlay;
-        if (Vantor.Engine.Diagnostics.LatencyTrace.Enabled) TraceNextLane();
+        if (Vantor.Engine.Diagnostics.LatencyTrace.enabled) TraceNextLane();
         InGameUIController input = InGameUIController.Instance;
         input.OnProcessInputControl();
         if (currentState == GameState.Playing || currentState == GameState.AutoPlay)

@@ -16,5 +16,5 @@ public class NoteDie : Component
         sprite.size = new Vector2(size.X, rowScale * 4.8f);
     }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 }

@@ -53,5 +53,5 @@ public class NoteTouchEffect : Component
         if (spriteRenderer != null) spriteRenderer.enabled = false;
     }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 }

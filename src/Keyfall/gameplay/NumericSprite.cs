@@ -60,11 +60,11 @@ public class NumericSprite : Component, IFadable
         }
     }
 
-    public float Alpha
+    public float alpha
     {
         get => color.a;
         set => color = color.WithAlpha(value);
     }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 }

@@ -26,5 +26,5 @@ public class RecordIcon : Component
         hidden?.SetActive(!on);
     }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 }

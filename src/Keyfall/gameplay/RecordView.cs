@@ -59,7 +59,7 @@ public class RecordView : Component
             icon.gameObject.SetActive(on || !hideInactive);
         }
         Rearrange();
-        Scheduler runner = Scheduler.Main;
+        Scheduler runner = Scheduler.main;
         runner.Kill(rearrangeTask);
         rearrangeTask = runner.RunDelayed(0.2f, rearrangeLater ??= Rearrange);
     }

@@ -59,5 +59,5 @@ public sealed class BoardBackground : Component
         gradient.gradientBottom = Color.Lerp(fromBottom, bottom, k);
     }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 }

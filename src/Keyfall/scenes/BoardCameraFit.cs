@@ -44,7 +44,7 @@ public sealed class BoardCameraFit : Component
     {
         fittedWidth = Screen.width;
         fittedHeight = Screen.height;
-        fittedBanner = HouseAds.BannerHeight;
+        fittedBanner = HouseAds.bannerHeight;
 
         float boardWorldHeight = BoardWidth * WorldPerBoardUnit / Screen.aspect;
         if (boardCamera != null) boardCamera.orthographicSize = boardWorldHeight * 0.5f;
@@ -67,6 +67,6 @@ public sealed class BoardCameraFit : Component
 
     protected override void Update()
     {
-        if (Screen.width != fittedWidth || Screen.height != fittedHeight || HouseAds.BannerHeight != fittedBanner) Fit();
+        if (Screen.width != fittedWidth || Screen.height != fittedHeight || HouseAds.bannerHeight != fittedBanner) Fit();
     }
 }

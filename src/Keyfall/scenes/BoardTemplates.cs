@@ -59,7 +59,7 @@ public static class BoardTemplates
         AnimationPlayer player = blink.AddComponent<AnimationPlayer>();
         player.Add(SceneKit.PulseClip(halo, "blink", 0.25f, 1f, 0.5f));
         var still = new AnimationClip("idle");
-        still.Track(v => halo.Alpha = v).Key(0f, 0f);
+        still.Track(v => halo.alpha = v).Key(0f, 0f);
         player.Add(still);
         Animator animator = blink.AddComponent<Animator>();
         animator.State("idle").State("blink")
@@ -126,7 +126,7 @@ public static class BoardTemplates
             SpriteRenderer dot = SceneKit.Ellipse(loading.transform, "dot", BoardLayers.Tiles, new Vector3((i - 1) * 48f, 0f, 0f),
                 new Vector2(30f, 30f), Color.White, null, 12);
             float phase = i * 0.2f;
-            clip.Track(v => dot.Alpha = v).Key(0f, 0.25f).Key(phase + 0.001f, 0.25f).Key(phase + 0.2f, 1f).Key(phase + 0.4f, 0.25f).Key(0.9f, 0.25f);
+            clip.Track(v => dot.alpha = v).Key(0f, 0.25f).Key(phase + 0.001f, 0.25f).Key(phase + 0.2f, 1f).Key(phase + 0.4f, 0.25f).Key(0.9f, 0.25f);
         }
         dots.Add(clip);
         dots.Play("spin");
@@ -159,13 +159,13 @@ public static class BoardTemplates
 
         AnimationPlayer player = root.AddComponent<AnimationPlayer>();
         var hidden = new AnimationClip("hidden");
-        hidden.Track(v => glow.Alpha = v).Key(0f, 0f);
+        hidden.Track(v => glow.alpha = v).Key(0f, 0f);
         var show = new AnimationClip("show");
-        show.Track(v => glow.Alpha = v).Key(0f, 0f).Key(0.12f, 1f);
+        show.Track(v => glow.alpha = v).Key(0f, 0f).Key(0.12f, 1f);
         show.Track(v => gt.localScale = new Vector3(v, v, 1f)).Key(0f, 0.5f).Key(0.14f, 1.12f).Key(0.24f, 1f);
         show.Event(0f, effect.OnAnimationShowStart);
         var hide = new AnimationClip("hide");
-        hide.Track(v => glow.Alpha = v).Key(0f, 1f).Key(0.2f, 0f);
+        hide.Track(v => glow.alpha = v).Key(0f, 1f).Key(0.2f, 0f);
         hide.Track(v => gt.localScale = new Vector3(v, v, 1f)).Key(0f, 1f).Key(0.2f, 1.35f);
         hide.Event(0.2f, effect.OnAnimationHideComplete);
         player.Add(hidden);

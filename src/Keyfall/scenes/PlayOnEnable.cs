@@ -10,5 +10,5 @@ public sealed class PlayOnEnable : Component
 
     protected override void OnEnable() => gameObject.GetComponent<AnimationPlayer>()?.Play(clip);
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 }

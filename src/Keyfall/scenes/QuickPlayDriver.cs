@@ -66,7 +66,7 @@ public sealed class QuickPlayDriver : SSController
         GameConsts.isPlayAuto = autoPlay;
     }
 
-    protected override bool WantsUpdate => true;
+    protected override bool wantsUpdate => true;
 
     protected override void Awake()
     {
@@ -131,7 +131,7 @@ public sealed class QuickPlayDriver : SSController
         ShowMessage(null);
         gameplay.PrepareNewGame();
         InGameUIController.Instance.gameStarted = true;
-        if (listen || autoPlay) Scheduler.Main.Run(StartByItself());
+        if (listen || autoPlay) Scheduler.main.Run(StartByItself());
     }
 
     private IEnumerator<Wait> StartByItself()
@@ -178,11 +178,11 @@ public sealed class QuickPlayDriver : SSController
     protected override void Update()
     {
         // Without the screen stack (a test opening the scene alone) the back key comes here.
-        if (!SSSceneManager.HasInstance && Input.BackPressed)
+        if (!SSSceneManager.HasInstance && Input.backPressed)
         {
             OnKeyBack();
             return;
         }
-        if (prepared && over && Time.realtimeSinceStartup - overSince >= RestartGuard && Input.AnyDown) NewGame();
+        if (prepared && over && Time.realtimeSinceStartup - overSince >= RestartGuard && Input.anyDown) NewGame();
     }
 }

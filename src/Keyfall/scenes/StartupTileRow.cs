@@ -131,13 +131,13 @@ public sealed class StartupTileRow : Component
                 float k = Math.Clamp((hitY - (y - halfTileHeight)) / 480f, 0f, 1f);
                 face.color = playedTop;
                 face.gradientBottom = playedBottom;
-                face.Alpha = 1f - 0.85f * k;
+                face.alpha = 1f - 0.85f * k;
             }
             else
             {
                 face.color = tileTop;
                 face.gradientBottom = tileBottom;
-                face.Alpha = 1f;
+                face.alpha = 1f;
             }
         }
     }

@@ -29,7 +29,7 @@ public class AdHelper : SingletonComponent<AdHelper>
         set => adsEnabled = value;
     }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Awake() => adsEnabled = AdSettings.AdsEnabled;
 
@@ -47,7 +47,7 @@ public class AdHelper : SingletonComponent<AdHelper>
     public void ShowFullScreenAd()
     {
         if (!adsEnabled) return;
-        if ((long)WallClock.UnixSeconds < ResumeTime()) return;
+        if ((long)WallClock.unixSeconds < ResumeTime()) return;
         float interval = Configuration()?.adsInterval ?? 0f;
         if (Time.realtimeSinceStartup - lastAdsShown < interval) return;
         PrimaryAdsHelper.Instance?.ShowInterstitialAds();

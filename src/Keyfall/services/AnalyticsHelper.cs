@@ -24,17 +24,17 @@ public class AnalyticsHelper : Component
     {
         get
         {
-            if (instance is { isDestroyed: false } kept && kept.BelongsToCurrentHost) return kept;
+            if (instance is { isDestroyed: false } kept && kept.belongsToCurrentHost) return kept;
             instance = GameObject.FindObjectOfType<AnalyticsHelper>();
             return instance;
         }
     }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Awake()
     {
-        if (instance is { isDestroyed: false } other && other.BelongsToCurrentHost && other != this)
+        if (instance is { isDestroyed: false } other && other.belongsToCurrentHost && other != this)
         {
             GameObject.Destroy(this);
             return;

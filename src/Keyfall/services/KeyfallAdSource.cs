@@ -25,7 +25,7 @@ public sealed class KeyfallAdSource : IHouseAdSource
         if (_textVersion != UiText.version)
         {
             _textVersion = UiText.version;
-            HouseAds.Look = KeyfallAdLook.Create();
+            HouseAds.look = KeyfallAdLook.Create();
         }
         if (format == HouseAdFormat.Banner && ++_banners % ThemeEvery == 0) return ThemeCard();
         SongDataModel? song = NextSong();
@@ -52,7 +52,7 @@ public sealed class KeyfallAdSource : IHouseAdSource
     {
         List<SongDataModel>? songs = Catalogue();
         if (songs is null || songs.Count == 0) return null;
-        if (_next < 0) _next = GameRandom.Shared.Range(0, songs.Count);
+        if (_next < 0) _next = GameRandom.shared.Range(0, songs.Count);
         for (int tried = 0; tried < songs.Count; tried++)
         {
             SongDataModel song = songs[_next % songs.Count];

@@ -91,7 +91,7 @@ public class MessageBus : SingletonComponent<MessageBus>
     /// <summary>The draining task: from the frame after start-up, deliver queued messages while the budget lasts.</summary>
     private IEnumerator<Wait> ProcessMessage()
     {
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         while (true)
         {
             lastBreakTime = Time.realtimeSinceStartup;
@@ -100,7 +100,7 @@ public class MessageBus : SingletonComponent<MessageBus>
             {
                 DispatchMessage(queue.Dequeue());
             }
-            yield return Wait.NextFrame;
+            yield return Wait.nextFrame;
         }
     }
 

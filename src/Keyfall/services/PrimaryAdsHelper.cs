@@ -44,20 +44,20 @@ public class PrimaryAdsHelper : Component
     {
         get
         {
-            if (instance is { isDestroyed: false } kept && kept.BelongsToCurrentHost) return kept;
+            if (instance is { isDestroyed: false } kept && kept.belongsToCurrentHost) return kept;
             Log.Error("PrimaryAdsHelper: there is no advertising adapter in this run.");
             return null;
         }
     }
 
     /// <summary>True when the run has the adapter (asking <see cref="Instance"/> without one logs an error).</summary>
-    public static bool HasInstance => instance is { isDestroyed: false } kept && kept.BelongsToCurrentHost;
+    public static bool HasInstance => instance is { isDestroyed: false } kept && kept.belongsToCurrentHost;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Awake()
     {
-        if (instance is { isDestroyed: false } other && other.BelongsToCurrentHost && other != this)
+        if (instance is { isDestroyed: false } other && other.belongsToCurrentHost && other != this)
         {
             GameObject.Destroy(this);
             return;
@@ -102,11 +102,11 @@ public class PrimaryAdsHelper : Component
         if (!isEnabled) return;
         interstitial?.Destroy();
         interstitial = new HouseInterstitial(adsID);
-        interstitial.OnAdLoaded += HandleInterstitialLoaded;
-        interstitial.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
-        interstitial.OnAdOpening += HandleInterstitialOpened;
-        interstitial.OnAdClicked += HandleInterstitialClicked;
-        interstitial.OnAdClosed += HandleInterstitialClosed;
+        interstitial.onAdLoaded += HandleInterstitialLoaded;
+        interstitial.onAdFailedToLoad += HandleInterstitialFailedToLoad;
+        interstitial.onAdOpening += HandleInterstitialOpened;
+        interstitial.onAdClicked += HandleInterstitialClicked;
+        interstitial.onAdClosed += HandleInterstitialClosed;
         interstitial.LoadAd();
     }
 
@@ -115,7 +115,7 @@ public class PrimaryAdsHelper : Component
     private void HandleInterstitialFailedToLoad(string reason)
     {
         isInterstitialAdsReady = false;
-        Scheduler.Main.Run(RetryInterstitial(), owner: gameObject);
+        Scheduler.main.Run(RetryInterstitial(), owner: gameObject);
     }
 
     private IEnumerator<Wait> RetryInterstitial()
@@ -144,11 +144,11 @@ public class PrimaryAdsHelper : Component
         if (!isEnabled) return;
         bannerAdView?.Destroy();
         bannerAdView = new HouseBannerView(idBanner);
-        bannerAdView.OnAdLoaded += HandleBannerLoaded;
-        bannerAdView.OnAdFailedToLoad += static _ => Log.Info("onAdFailedEvent");
-        bannerAdView.OnAdClicked += static () => Log.Info("onAdClickedEvent");
-        bannerAdView.OnAdExpanded += static () => Log.Info("onAdExpandedEvent");
-        bannerAdView.OnAdCollapsed += static () => Log.Info("onAdCollapsedEvent");
+        bannerAdView.onAdLoaded += HandleBannerLoaded;
+        bannerAdView.onAdFailedToLoad += static _ => Log.Info("onAdFailedEvent");
+        bannerAdView.onAdClicked += static () => Log.Info("onAdClickedEvent");
+        bannerAdView.onAdExpanded += static () => Log.Info("onAdExpandedEvent");
+        bannerAdView.onAdCollapsed += static () => Log.Info("onAdCollapsedEvent");
         bannerAdView.LoadAd();
     }
 
@@ -169,9 +169,9 @@ public class PrimaryAdsHelper : Component
     {
         rewardBasedVideo?.Destroy();
         rewardBasedVideo = new HouseRewardedVideo(idRewardVideo);
-        rewardBasedVideo.OnAdClosed += HandleRewardVideoClosed;
-        rewardBasedVideo.OnAdRewarded += HandleRewardVideoRewarded;
-        rewardBasedVideo.OnAdLoaded += HandleRewardVideoLoaded;
+        rewardBasedVideo.onAdClosed += HandleRewardVideoClosed;
+        rewardBasedVideo.onAdRewarded += HandleRewardVideoRewarded;
+        rewardBasedVideo.onAdLoaded += HandleRewardVideoLoaded;
         Log.Info("request reward video");
         rewardBasedVideo.LoadAd();
     }

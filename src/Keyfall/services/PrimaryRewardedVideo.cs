@@ -20,8 +20,8 @@ public sealed class PrimaryRewardedVideo : IRewardedVideo
         if (_video is not null && _video.unitId == unitId && (_video.isLoading || _video.IsLoaded())) return;
         _video?.Destroy();
         var video = new HouseRewardedVideo(unitId);
-        video.OnAdRewarded += _ => Rewarded?.Invoke();
-        video.OnAdClosed += () => Load(unitId);
+        video.onAdRewarded += _ => Rewarded?.Invoke();
+        video.onAdClosed += () => Load(unitId);
         _video = video;
         video.LoadAd();
     }

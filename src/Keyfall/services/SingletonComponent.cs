@@ -15,9 +15,9 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     {
         get
         {
-            if (s_IsCreated && s_Instance is not null && !s_Instance.isDestroyed && s_Instance.BelongsToCurrentHost)
+            if (s_IsCreated && s_Instance is not null && !s_Instance.isDestroyed && s_Instance.belongsToCurrentHost)
                 return s_Instance;
-            if (s_Instance is null || s_Instance.isDestroyed || !s_Instance.BelongsToCurrentHost)
+            if (s_Instance is null || s_Instance.isDestroyed || !s_Instance.belongsToCurrentHost)
             {
                 s_Instance = GameObject.FindObjectOfType<T>();
                 if (s_Instance is null)
@@ -33,7 +33,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     }
 
     /// <summary>True when an instance exists without creating one.</summary>
-    public static bool HasInstance => s_Instance is not null && !s_Instance.isDestroyed && s_Instance.BelongsToCurrentHost;
+    public static bool HasInstance => s_Instance is not null && !s_Instance.isDestroyed && s_Instance.belongsToCurrentHost;
 
     protected override void OnDestroy()
     {

@@ -36,17 +36,17 @@ public class VideoAdsHelper : Component
     {
         get
         {
-            if (instance is { isDestroyed: false } kept && kept.BelongsToCurrentHost) return kept;
+            if (instance is { isDestroyed: false } kept && kept.belongsToCurrentHost) return kept;
             Log.Error("VideoAdsHelper: there is no video advertising adapter in this run.");
             return null;
         }
     }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Awake()
     {
-        if (instance is { isDestroyed: false } other && other.BelongsToCurrentHost && other != this)
+        if (instance is { isDestroyed: false } other && other.belongsToCurrentHost && other != this)
         {
             GameObject.Destroy(this);
             return;
@@ -101,7 +101,7 @@ public class VideoAdsHelper : Component
     {
         if (result == HouseShowResult.Finished)
         {
-            ProfileHelper.Instance.TimeToResumeAds = (long)WallClock.UnixSeconds + POSTPONE_SECONDS;
+            ProfileHelper.Instance.TimeToResumeAds = (long)WallClock.unixSeconds + POSTPONE_SECONDS;
             AchievementHelper.Instance.LogAchievement(WATCH_VIDEO_ACHIEVEMENT, 1);
             return;
         }

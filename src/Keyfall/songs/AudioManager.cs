@@ -72,7 +72,7 @@ public class AudioManager : SingletonComponent<AudioManager>
     /// <summary>The pool of the native route while it is set up (tests and diagnostics).</summary>
     public SoundPool? NativePool => nativePool;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     // The route is the stored choice from the start: the piano set may ask which route to load
     // into before anything has played.

@@ -32,7 +32,7 @@ public class LevelLoader : Component
     /// <summary>Download progress, 0 to 1.</summary>
     public event Action<float>? OnDownloadSongProgress;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     public void Initialize()
     {

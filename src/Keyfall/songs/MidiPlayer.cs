@@ -54,7 +54,7 @@ public class MidiPlayer : SingletonComponent<MidiPlayer>
     /// <summary>The piano set in use once <see cref="Initialize"/> ran.</summary>
     public PianoSampleSet? PianoSet => _pianoSet;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     public void Initialize()
     {
@@ -68,7 +68,7 @@ public class MidiPlayer : SingletonComponent<MidiPlayer>
         _pianoSet.BeginLoad();
         var set = _pianoSet;
         AudioAssets.RegisterFolder(PIANO_FOLDER, name => int.TryParse(name, out var key) ? set.GetKey(key) : null);
-        _loading = Scheduler.Main.Run(IELoadPianoSound(PIANO_FOLDER, null));
+        _loading = Scheduler.main.Run(IELoadPianoSound(PIANO_FOLDER, null));
         AudioManager.Instance.Volume = 0.8f;
     }
 
@@ -140,7 +140,7 @@ public class MidiPlayer : SingletonComponent<MidiPlayer>
                 if (pianoSoundIndexByID.TryGetValue(note.nodeID, out var sample))
                 {
                     var wait = (note.timeAppear - t0 + delay) / ratio;
-                    Scheduler.Main.Run(RentDelayedNote(sample, note.volume, wait));
+                    Scheduler.main.Run(RentDelayedNote(sample, note.volume, wait));
                 }
             }
 
@@ -221,12 +221,12 @@ public class MidiPlayer : SingletonComponent<MidiPlayer>
         audio.InitAudioControllWithDevice();
 
         // A load still running for the old route would fill the map with ids of the released one.
-        if (_loading.IsValid)
+        if (_loading.isValid)
         {
-            Scheduler.Main.Kill(_loading);
+            Scheduler.main.Kill(_loading);
         }
 
-        _loading = Scheduler.Main.Run(IELoadPianoSound(PIANO_FOLDER, onCompleted));
+        _loading = Scheduler.main.Run(IELoadPianoSound(PIANO_FOLDER, onCompleted));
     }
 
     /// <summary>Loads the 88 keys through the active route, a slice of real time per frame.</summary>
@@ -239,7 +239,7 @@ public class MidiPlayer : SingletonComponent<MidiPlayer>
             // The piano's notes decode in the background: wait for them by frames, never by blocking one.
             while (folder == PIANO_FOLDER && _pianoSet != null && !_pianoSet.IsReady(n))
             {
-                yield return Wait.NextFrame;
+                yield return Wait.nextFrame;
                 lastYield = Time.realtimeSinceStartup;
             }
 
@@ -251,7 +251,7 @@ public class MidiPlayer : SingletonComponent<MidiPlayer>
             if (Time.realtimeSinceStartup - lastYield >= LoadSliceSeconds)
             {
                 lastYield = Time.realtimeSinceStartup;
-                yield return Wait.NextFrame;
+                yield return Wait.nextFrame;
             }
         }
 
@@ -294,7 +294,7 @@ public class MidiPlayer : SingletonComponent<MidiPlayer>
         private double _due;
         private bool _armed;
 
-        public Wait Current => Wait.NextFrame;
+        public Wait Current => Wait.nextFrame;
 
         object System.Collections.IEnumerator.Current => Current;
 

@@ -150,7 +150,7 @@ public sealed class PianoSampleSet
             {
                 if (task is { IsCompletedSuccessfully: true })
                 {
-                    total += task.Result.SizeInBytes;
+                    total += task.Result.sizeInBytes;
                 }
             }
 

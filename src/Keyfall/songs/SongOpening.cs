@@ -30,11 +30,11 @@ public static class SongOpening
         if (AudioManager.Instance.MuteSFX) return true;
         MidiPlayer player = MidiPlayer.Instance;
         player.Initialize();
-        Scheduler.Main.Run(Perform(player, notes, seconds - EndMargin), Tag);
+        Scheduler.main.Run(Perform(player, notes, seconds - EndMargin), Tag);
         return true;
     }
 
-    public static void Stop() => Scheduler.Main.KillTag(Tag);
+    public static void Stop() => Scheduler.main.KillTag(Tag);
 
     private static IEnumerator<Wait> Perform(MidiPlayer player, List<NoteData> notes, float until)
     {
@@ -55,7 +55,7 @@ public static class SongOpening
     {
         string? path = song.songURL;
         if (string.IsNullOrEmpty(path)) return null;
-        string key = Resources.Root + "|" + path;
+        string key = Resources.root + "|" + path;
         if (s_cache.TryGetValue(key, out List<NoteData>? cached)) return cached;
         byte[]? bytes = Resources.LoadBytes(path);
         List<NoteData>? notes = null;

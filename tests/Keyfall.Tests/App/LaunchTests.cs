@@ -14,7 +14,7 @@ public sealed class LaunchTests : IDisposable
     public void Dispose()
     {
         Console.SetError(error);
-        AtomicFile.BeforeReplace = null;
+        AtomicFile.beforeReplace = null;
         Environment.SetEnvironmentVariable(Storage.DataDirectoryVariable, null);
         TempFolder.Delete(folder);
     }
@@ -77,7 +77,7 @@ public sealed class LaunchTests : IDisposable
     [Fact]
     public void A_run_whose_last_save_failed_ends_with_exit_code_3_and_says_so()
     {
-        AtomicFile.BeforeReplace = _ => throw new IOException("No space left on device", 28);
+        AtomicFile.beforeReplace = _ => throw new IOException("No space left on device", 28);
 
         (int code, string[] lines) = Launch("--play", RealProgram.SongFile("twinkle_twinkle"), "--listen", "--headless", "--frames", "30", "--data-dir", folder);
 

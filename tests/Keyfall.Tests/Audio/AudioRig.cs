@@ -22,7 +22,7 @@ internal sealed class AudioRig : IDisposable
             Prefs.SetInt(AudioManager.AUDIO_TYPE, 1);
         }
 
-        Audio = AudioService.Current;
+        Audio = AudioService.current;
         Audio.StartCapture();
         Player = MidiPlayer.Instance;
         Player.pianoSource = new TestPianoSource(noteSeconds);
@@ -44,7 +44,7 @@ internal sealed class AudioRig : IDisposable
     {
         get
         {
-            var all = Audio.Captured;
+            var all = Audio.captured;
             var left = new float[all.Length / 2];
             for (var i = 0; i < left.Length; i++)
             {
@@ -58,7 +58,7 @@ internal sealed class AudioRig : IDisposable
     /// <summary>Runs <paramref name="action"/> in the next frame's update; returns the index of that frame's first sample.</summary>
     public int InFrame(Action action)
     {
-        var start = Audio.CapturedFrames;
+        var start = Audio.capturedFrames;
         var obj = new GameObject("press");
         obj.AddComponent<FrameAction>().action = action;
         Host.Step();

@@ -8,9 +8,9 @@ public class AudioServiceTests
 {
     private sealed class NoDevice : IAudioOutput
     {
-        public string Name => "test device";
+        public string name => "test device";
 
-        public int BufferedFrames => 0;
+        public int bufferedFrames => 0;
 
         public bool Start(Mixer mixer) => false;
 
@@ -24,21 +24,21 @@ public class AudioServiceTests
     {
         using var scope = new HostScope();
         Log.ClearRecent();
-        var audio = AudioService.Current;
-        Assert.Same(audio, AudioService.Current);
+        var audio = AudioService.current;
+        Assert.Same(audio, AudioService.current);
         Assert.False(audio.AttachOutput(new NoDevice()));
         audio.StartCapture();
-        var voice = audio.Mixer.AcquireVoice();
-        audio.Mixer.Play(voice, TestClips.Constant(0.25f, 0.5), 1f);
+        var voice = audio.mixer.AcquireVoice();
+        audio.mixer.Play(voice, TestClips.Constant(0.25f, 0.5), 1f);
 
         scope.Host.Step(60);
 
-        Assert.Equal(Mixer.SampleRate, audio.CapturedFrames); // one second of frames, one second of sound
-        Assert.Equal(800 * 2, audio.LastFrame.Length);
-        Assert.Equal(0.25f, audio.Captured[2 * 1000], 5);
-        Assert.Equal(0f, audio.Captured[2 * 30000]); // the half-second clip has ended
-        Assert.False(audio.Mixer.IsPlaying(voice));
-        Assert.Single(Log.Recent, line => line.Contains("Audio: no sound device", StringComparison.Ordinal));
-        Assert.False(audio.HasDevice);
+        Assert.Equal(Mixer.SampleRate, audio.capturedFrames); // one second of frames, one second of sound
+        Assert.Equal(800 * 2, audio.lastFrame.Length);
+        Assert.Equal(0.25f, audio.captured[2 * 1000], 5);
+        Assert.Equal(0f, audio.captured[2 * 30000]); // the half-second clip has ended
+        Assert.False(audio.mixer.IsPlaying(voice));
+        Assert.Single(Log.recent, line => line.Contains("Audio: no sound device", StringComparison.Ordinal));
+        Assert.False(audio.hasDevice);
     }
 }

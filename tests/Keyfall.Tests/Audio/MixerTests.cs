@@ -64,9 +64,9 @@ public class MixerTests
         var pcm = Array.ConvertAll(floats, AudioClip.ToPcm16);
         var wide = new AudioClip("float", floats, 2, Mixer.SampleRate);
         var narrow = new AudioClip("pcm16", pcm, 2, Mixer.SampleRate);
-        Assert.True(narrow.IsPcm16);
+        Assert.True(narrow.isPcm16);
         Assert.Equal(wide.samples, narrow.samples);
-        Assert.Equal(wide.SizeInBytes / 2, narrow.SizeInBytes);
+        Assert.Equal(wide.sizeInBytes / 2, narrow.sizeInBytes);
         Assert.InRange(narrow.GetDataAt(250, 1) - floats[501], -1e-4f, 1e-4f);
         var read = new float[10];
         narrow.GetData(read, 100);
@@ -89,7 +89,7 @@ public class MixerTests
         }
 
         var view = narrow.WithFrequency("up", 24000);
-        Assert.True(view.IsPcm16);
+        Assert.True(view.isPcm16);
         Assert.Equal(narrow.GetDataAt(10), view.GetDataAt(10));
         Assert.Equal(short.MaxValue, AudioClip.ToPcm16(1.5f)); // kept inside the range
         Assert.Equal(short.MinValue, AudioClip.ToPcm16(-2f));
@@ -125,7 +125,7 @@ public class MixerTests
 
         // A 660 Hz sine of 0.5 moves at most 0.5 * 2π * 660 / 48000 ≈ 0.043 per sample; a cut would jump by up to 1.
         Assert.True(largestStep < 0.09f, $"largest step {largestStep}");
-        Assert.Equal(1, mixer.ActiveChannelCount); // the tail has ended
+        Assert.Equal(1, mixer.activeChannelCount); // the tail has ended
 
         mixer.Stop(0);
         var stopped = TestClips.RenderLeft(mixer, 480);
@@ -169,7 +169,7 @@ public class MixerTests
         mixer.ReleaseVoice(0);
         Assert.Equal(0, mixer.AcquireVoice());
 
-        mixer.MasterVolume = 0.5f;
+        mixer.masterVolume = 0.5f;
         TestClips.RenderLeft(mixer, 2000); // let the master gain settle
         mixer.Play(1, TestClips.Constant(0.4f, 0.1), 1f);
         var left = TestClips.RenderLeft(mixer, 200);

@@ -86,7 +86,7 @@ public class NotePlaybackTests
         }
 
         rig.Host.Step(5);
-        var before = rig.Audio.CapturedFrames - 1;
+        var before = rig.Audio.capturedFrames - 1;
         var all = keys.Sum(k => AudioRig.Level(k, Master));
         Assert.Equal(all, rig.Left[before], 5);
 
@@ -231,7 +231,7 @@ public class NotePlaybackTests
         var manager = AudioRig.Manager;
         Assert.False(manager.bestPerformance);
         Assert.NotNull(manager.NativePool);
-        Assert.Equal(88, manager.NativePool!.Count);
+        Assert.Equal(88, manager.NativePool!.count);
         Assert.All(rig.Player.pianoSoundIndexByID!.Values, id => Assert.InRange(id, 1, 88));
 
         var done = 0;
@@ -255,7 +255,7 @@ public class NotePlaybackTests
         manager.SetAudioType(false, () => done++);
         Assert.True(rig.Host.StepUntil(() => done == 3, 10));
         Assert.Null(manager.sfxPlayers);
-        Assert.Equal(88, manager.NativePool!.Count);
+        Assert.Equal(88, manager.NativePool!.count);
         Assert.Equal(0, Prefs.GetInt(AudioManager.AUDIO_TYPE));
         press = rig.InFrame(() => rig.Player.PlayPianoNote(60, 0.5f));
         rig.Host.Step();

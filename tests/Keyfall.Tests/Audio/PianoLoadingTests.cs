@@ -19,7 +19,7 @@ public class PianoLoadingTests
         AudioAssets.RegisterFolder("Slices", name =>
         {
             loaded.Add(name);
-            scope.Host.ManualClock.Advance(0.006);
+            scope.Host.manualClock.Advance(0.006);
             return clip;
         });
         try
@@ -40,7 +40,7 @@ public class PianoLoadingTests
             Assert.Equal(1, completed);
             Assert.True(player.isInitialized);
             Assert.Equal(88, player.pianoSoundIndexByID.Count);
-            Assert.Equal(88, AudioManager.Instance.NativePool!.Count); // the default route: the sound pool
+            Assert.Equal(88, AudioManager.Instance.NativePool!.count); // the default route: the sound pool
         }
         finally
         {

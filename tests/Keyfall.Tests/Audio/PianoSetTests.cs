@@ -39,7 +39,7 @@ public class PianoSetTests
         var cSharp = set.GetKey(61)!;
         var b = set.GetKey(59)!;
         Assert.Same(c, set.GetKey(60));
-        Assert.Equal(c.SizeInBytes, cSharp.SizeInBytes);
+        Assert.Equal(c.sizeInBytes, cSharp.sizeInBytes);
         Assert.Equal(Math.Round(c.frequency * Math.Pow(2, 1 / 12.0)), cSharp.frequency);
         Assert.Equal(Math.Round(c.frequency * Math.Pow(2, -1 / 12.0)), b.frequency);
         Assert.Null(set.GetKey(20));
@@ -57,7 +57,7 @@ public class PianoSetTests
         set.BeginLoad();
         Assert.True(set.UsesFallback);
         Assert.Equal(TestPianoSource.LevelOf(60), set.GetKey(60)!.GetDataAt(100));
-        Assert.Single(Log.Recent, line => line.Contains("Piano: no piano samples", StringComparison.Ordinal));
+        Assert.Single(Log.recent, line => line.Contains("Piano: no piano samples", StringComparison.Ordinal));
     }
 
     [Theory]

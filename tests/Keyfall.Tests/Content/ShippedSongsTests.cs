@@ -120,8 +120,8 @@ public class ShippedSongsTests
     [Fact]
     public void The_game_takes_its_tiles_from_the_shipped_file_without_preparing()
     {
-        string before = Vantor.Engine.IO.Resources.Root;
-        Vantor.Engine.IO.Resources.Root = Built.Value.Paths.ResourcesDirectory;
+        string before = Vantor.Engine.IO.Resources.root;
+        Vantor.Engine.IO.Resources.root = Built.Value.Paths.ResourcesDirectory;
         try
         {
             foreach (CompiledSong song in Build.Songs)
@@ -137,7 +137,7 @@ public class ShippedSongsTests
         }
         finally
         {
-            Vantor.Engine.IO.Resources.Root = before;
+            Vantor.Engine.IO.Resources.root = before;
         }
     }
 

@@ -67,7 +67,7 @@ public sealed class AssetDownloaderTests : IDisposable
         Assert.Equal(body, File.ReadAllBytes(CachedCopy(stored)));
         string index = File.ReadAllText(_storage.PathOf(AssetDownloader.DB_FILE));
         Assert.Matches("^[A-Za-z0-9+/]+={0,2}$", index);
-        Assert.DoesNotContain(DownloadSettings.IndexPassword, string.Join("\n", Vantor.Engine.Diagnostics.Log.Recent));
+        Assert.DoesNotContain(DownloadSettings.IndexPassword, string.Join("\n", Vantor.Engine.Diagnostics.Log.recent));
     }
 
     [Fact]
@@ -301,7 +301,7 @@ public sealed class AssetDownloaderTests : IDisposable
         });
 
         DownloadProbe probe = Cached(_server.Url("/stall.mid"), 1);
-        Scheduler.Main.KillTag("AssetDownloader");
+        Scheduler.main.KillTag("AssetDownloader");
         _storage.Host.Step(2);
 
         Assert.Equal(1, probe.Answers);
@@ -315,8 +315,8 @@ public sealed class AssetDownloaderTests : IDisposable
         string resources = Path.Combine(_folder, "res");
         Directory.CreateDirectory(Path.Combine(resources, "midi"));
         File.WriteAllBytes(Path.Combine(resources, "midi", "ode.mid"), [1, 2, 3]);
-        string before = Vantor.Engine.IO.Resources.Root;
-        Vantor.Engine.IO.Resources.Root = resources;
+        string before = Vantor.Engine.IO.Resources.root;
+        Vantor.Engine.IO.Resources.root = resources;
         DownloadProbe probe;
         try
         {
@@ -324,7 +324,7 @@ public sealed class AssetDownloaderTests : IDisposable
         }
         finally
         {
-            Vantor.Engine.IO.Resources.Root = before;
+            Vantor.Engine.IO.Resources.root = before;
         }
 
         Assert.Equal(new byte[] { 1, 2, 3 }, probe.Content);

@@ -67,7 +67,7 @@ public sealed class CacheIndexTests : IDisposable
         Assert.Equal(new byte[] { 1, 2, 3 }, secretProbe.Content);
         Assert.Equal("not a song", File.ReadAllText(secret));
         Assert.Equal("{\"diamond\":500}", File.ReadAllText(profile));
-        Assert.Contains(Log.Recent, l => l.Contains("has 4 entries that name no file of the cache folder", StringComparison.Ordinal));
+        Assert.Contains(Log.recent, l => l.Contains("has 4 entries that name no file of the cache folder", StringComparison.Ordinal));
         // What the cache stored since names plain files of its own folder only.
         DownloadedAssetDatabase index = Json.FromJson<DownloadedAssetDatabase>(FileUtilities.LoadFileWithPassword(AssetDownloader.DB_FILE, DownloadSettings.IndexPassword)!)!;
         Assert.Equal(4, index.assets.Count);

@@ -14,7 +14,7 @@ public sealed class DamagedFileTests : IDisposable
 
     public void Dispose()
     {
-        AtomicFile.BeforeReplace = null;
+        AtomicFile.beforeReplace = null;
         DownloadSettings.Reset();
         TempFolder.Delete(folder);
     }
@@ -23,7 +23,7 @@ public sealed class DamagedFileTests : IDisposable
 
     private string[] Kept(string name) => Directory.GetFiles(folder, name + DamagedFile.Marker + "*");
 
-    private static string LineAbout(string path) => Assert.Single(Log.Recent, l => l.Contains(path + " could not be read", StringComparison.Ordinal));
+    private static string LineAbout(string path) => Assert.Single(Log.recent, l => l.Contains(path + " could not be read", StringComparison.Ordinal));
 
     [Fact]
     public void An_empty_profile_is_no_first_run_it_is_kept_before_the_first_save()
@@ -32,7 +32,7 @@ public sealed class DamagedFileTests : IDisposable
         Log.ClearRecent();
         using DataScope data = new DataScope(folder).Start();
 
-        Assert.Contains(Log.Recent, l => l.StartsWith("[ERROR] Could not de-serialize user data... (" + data.ProfilePath + ": the file is empty)", StringComparison.Ordinal));
+        Assert.Contains(Log.recent, l => l.StartsWith("[ERROR] Could not de-serialize user data... (" + data.ProfilePath + ": the file is empty)", StringComparison.Ordinal));
         data.Profile.PushUserData();
         Assert.Equal("", File.ReadAllText(data.ProfilePath));
         Assert.Empty(Kept(GameManager.USER_DATA_FILE));
@@ -66,13 +66,13 @@ public sealed class DamagedFileTests : IDisposable
     public void A_damaged_file_that_cannot_be_copied_is_not_replaced()
     {
         File.WriteAllText(PathOf(GameManager.GAME_STATE_DATA_FILE), "{broken");
-        AtomicFile.BeforeReplace = path => { if (path.Contains(DamagedFile.Marker, StringComparison.Ordinal)) throw new IOException("No space left on device", 28); };
+        AtomicFile.beforeReplace = path => { if (path.Contains(DamagedFile.Marker, StringComparison.Ordinal)) throw new IOException("No space left on device", 28); };
 
         using DataScope data = new DataScope(folder).Start();
 
         Assert.False(data.Game.SaveGameData());
         Assert.Equal("{broken", File.ReadAllText(PathOf(GameManager.GAME_STATE_DATA_FILE)));
-        Assert.Contains(Log.Recent, l => l.Contains("could not be kept aside (the disk is full), so it is left as it is and not replaced", StringComparison.Ordinal));
+        Assert.Contains(Log.recent, l => l.Contains("could not be kept aside (the disk is full), so it is left as it is and not replaced", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public sealed class DamagedFileTests : IDisposable
         Assert.Null(failure);
         Assert.Equal("bm90IGFuIGluZGV4", File.ReadAllText(Assert.Single(Kept(AssetDownloader.DB_FILE))));
         Assert.Contains("it was written with another password or is damaged", LineAbout(PathOf(AssetDownloader.DB_FILE)));
-        Assert.DoesNotContain(Log.Recent, l => l.Contains("   at ", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.recent, l => l.Contains("   at ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -23,7 +23,7 @@ internal sealed class DataScope : IDisposable
         AchievementLink.Reset();
         GameManager.FontLoader = null;
         GameManager.ReferenceFontReplaced = null;
-        Application.ReachabilityOverride = null;
+        Application.reachabilityOverride = null;
         scope = new HostScope(dataDirectory: dataDirectory, resourcesRoot: resourcesRoot ?? PackagedResources);
         MessageBus.Instance.Initialize();
     }
@@ -65,7 +65,7 @@ internal sealed class DataScope : IDisposable
     public void Dispose()
     {
         scope.Dispose();
-        Application.ReachabilityOverride = null;
+        Application.reachabilityOverride = null;
         NavigationState.Reset();
         AchievementLink.Reset();
     }

@@ -112,14 +112,14 @@ public sealed class FileUtilitiesTests : IDisposable
     public void AFailedWriteLeavesTheOldFileWhole()
     {
         FileUtilities.SaveFileWithPassword("old profile", "fan934", "");
-        AtomicFile.BeforeReplace = _ => throw new IOException("killed between the write and the rename");
+        AtomicFile.beforeReplace = _ => throw new IOException("killed between the write and the rename");
         try
         {
             Assert.Throws<IOException>(() => FileUtilities.SaveFileWithPassword("new profile", "fan934", ""));
         }
         finally
         {
-            AtomicFile.BeforeReplace = null;
+            AtomicFile.beforeReplace = null;
         }
 
         Assert.Equal("old profile", FileUtilities.LoadFileWithPassword("fan934", ""));
@@ -227,6 +227,6 @@ public sealed class FileUtilitiesTests : IDisposable
                 "[WARN] Can't decrypt file index: it was written with another password or is damaged",
                 "[WARN] Decryption failed: it was written with another password or is damaged",
             ],
-            Vantor.Engine.Diagnostics.Log.Recent);
+            Vantor.Engine.Diagnostics.Log.recent);
     }
 }

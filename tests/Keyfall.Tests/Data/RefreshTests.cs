@@ -32,9 +32,9 @@ public sealed class RefreshTests : IDisposable
 
     private void OnComplete() => plainCompletions++;
 
-    private static void Offline() => Application.ReachabilityOverride = NetworkReachability.NotReachable;
+    private static void Offline() => Application.reachabilityOverride = NetworkReachability.NotReachable;
 
-    private static void Online() => Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+    private static void Online() => Application.reachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     /// <summary>Steps frames (with a little real time for the loopback transfer) until a callback arrived.</summary>
     private void StepUntilAnswered()

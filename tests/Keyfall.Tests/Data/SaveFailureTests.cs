@@ -12,14 +12,14 @@ public sealed class SaveFailureTests : IDisposable
 
     public void Dispose()
     {
-        AtomicFile.BeforeReplace = null;
+        AtomicFile.beforeReplace = null;
         NavigationState.Reset();
         TempFolder.Delete(folder);
     }
 
-    private static void FailEveryWrite(Exception failure) => AtomicFile.BeforeReplace = _ => throw failure;
+    private static void FailEveryWrite(Exception failure) => AtomicFile.beforeReplace = _ => throw failure;
 
-    private static int LinesAbout(string fragment) => Log.Recent.Count(l => l.Contains(fragment, StringComparison.Ordinal));
+    private static int LinesAbout(string fragment) => Log.recent.Count(l => l.Contains(fragment, StringComparison.Ordinal));
 
     public static TheoryData<Exception, string> Failures => new()
     {
@@ -50,22 +50,22 @@ public sealed class SaveFailureTests : IDisposable
         data.Deliver();
 
         Assert.Equal(34, data.Profile.CurrentDiamond);
-        Assert.True(SaveStatus.IsFailing);
-        Assert.Equal(data.ProfilePath, SaveStatus.Current!.Path);
-        Assert.Equal(reason, SaveStatus.Current.Reason);
+        Assert.True(SaveStatus.isFailing);
+        Assert.Equal(data.ProfilePath, SaveStatus.current!.path);
+        Assert.Equal(reason, SaveStatus.current.reason);
         Assert.Equal(1, LinesAbout("Progress cannot be saved: " + data.ProfilePath + " could not be written (" + reason + ")"));
         Assert.Equal(1, LinesAbout("Progress cannot be saved: " + Path.Combine(folder, GameManager.GAME_STATE_DATA_FILE)));
-        Assert.DoesNotContain(Log.Recent, l => l.Contains("   at ", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.recent, l => l.Contains("   at ", StringComparison.Ordinal));
         Assert.Equal(1, announced);
         Assert.True(notice.IsShown);
         Assert.Equal("Progress cannot be saved: " + reason, notice.View!.headline.text);
 
         // Once writing works again, the next save clears the state and the notice.
-        AtomicFile.BeforeReplace = null;
+        AtomicFile.beforeReplace = null;
         Assert.True(data.Game.SaveUserData(false));
         Assert.True(data.Game.SaveGameData());
         data.Host.Step();
-        Assert.False(SaveStatus.IsFailing);
+        Assert.False(SaveStatus.isFailing);
         Assert.False(notice.IsShown);
         Assert.Equal(1, LinesAbout("Saving works again: " + data.ProfilePath));
         Assert.Equal(34, Json.FromJson<UserDataModel>(data.ReadProfileFile()!)!.diamond);

@@ -43,7 +43,7 @@ public class StoreIdTests
         List<SongDataModel> songs = Parse("ode", storeId, "twinkle");
 
         Assert.Equal(["ode", "twinkle"], songs.Select(s => s.storeID));
-        Assert.Contains(Log.Recent, l => l.StartsWith("[WARN] The catalogue leaves out song 2 \"Song 2\": its storeID \"" + storeId + "\" cannot name a file (", StringComparison.Ordinal));
+        Assert.Contains(Log.recent, l => l.StartsWith("[WARN] The catalogue leaves out song 2 \"Song 2\": its storeID \"" + storeId + "\" cannot name a file (", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public class StoreIdTests
         List<SongDataModel> songs = Parse("ode", "twinkle", "Ode");
 
         Assert.Equal([1, 2], songs.Select(s => s.ID));
-        Assert.Contains(Log.Recent, l => l.Contains("leaves out song 3 \"Song 3\": its storeID \"Ode\" is already used by an earlier song", StringComparison.Ordinal));
+        Assert.Contains(Log.recent, l => l.Contains("leaves out song 3 \"Song 3\": its storeID \"Ode\" is already used by an earlier song", StringComparison.Ordinal));
     }
 
     [Fact]

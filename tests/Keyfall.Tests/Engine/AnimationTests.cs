@@ -10,7 +10,7 @@ public class AnimationTests
     public void Clips_sample_their_keys_and_fire_events_once()
     {
         using var scope = new HostScope();
-        scope.Host.FrameDuration = 0.1;
+        scope.Host.frameDuration = 0.1;
         var obj = new GameObject("bg");
         float value = -1;
         int ended = 0;
@@ -34,7 +34,7 @@ public class AnimationTests
     public void The_state_machine_moves_on_triggers_bools_and_clip_ends()
     {
         using var scope = new HostScope();
-        scope.Host.FrameDuration = 0.1;
+        scope.Host.frameDuration = 0.1;
         var obj = new GameObject("bg");
         AnimationPlayer player = obj.AddComponent<AnimationPlayer>();
         foreach (string name in new[] { "Idle", "Star", "Crown", "Flash" }) player.Add(new AnimationClip(name) { length = 0.5f });

@@ -18,7 +18,7 @@ public class DrawOrderTests
     private static string Names(Camera? only = null)
     {
         var names = new List<string>();
-        foreach (DrawItem item in DrawList.Current.Items)
+        foreach (DrawItem item in DrawList.current.items)
         {
             if (only is null || item.camera == only) names.Add(item.renderer.gameObject.name);
         }
@@ -99,7 +99,7 @@ public class DrawOrderTests
         Assert.Equal("popup panel", Names(popupCamera));
         Assert.Equal("shield", Names(loose));
         Assert.Equal("screen panel shield popup panel", Names());
-        IReadOnlyList<DrawPass> passes = DrawList.Current.Passes;
+        IReadOnlyList<DrawPass> passes = DrawList.current.passes;
         Assert.Equal(new[] { screenCamera, loose, popupCamera }, passes.Select(p => p.camera));
         Assert.True(passes[0].clears);
 
@@ -119,14 +119,14 @@ public class DrawOrderTests
         Sprite("tile", layer: 11);
         Sprite("nothing shows me", layer: 7);
         Assert.Equal("tile score", Names());
-        Assert.Equal(new[] { board, hud }, DrawList.Current.Passes.Select(p => p.camera));
+        Assert.Equal(new[] { board, hud }, DrawList.current.passes.Select(p => p.camera));
     }
 
     private sealed class TestClip : Component, IClipSource
     {
         public Vector2 min, max;
 
-        protected override bool WantsUpdate => false;
+        protected override bool wantsUpdate => false;
 
         public bool TryGetWorldClip(out Vector2 a, out Vector2 b)
         {
@@ -154,7 +154,7 @@ public class DrawOrderTests
         Sprite("cell", inner.transform);
         Sprite("outside");
 
-        DrawList list = DrawList.Current;
+        DrawList list = DrawList.current;
         Assert.Equal("row cell outside", Names());
         Assert.Equal(new ScreenRect(170f, 380f, 200f, 200f), list.ClipRect(list[0].clip));
         Assert.Equal(new ScreenRect(270f, 380f, 100f, 150f), list.ClipRect(list[1].clip));

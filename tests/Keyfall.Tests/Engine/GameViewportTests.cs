@@ -17,9 +17,9 @@ public class GameViewportTests
     public void The_game_area_keeps_its_aspect_and_is_centred(int ww, int wh, int x, int y, int w, int h)
     {
         GameViewport v = GameViewport.Fit(ww, wh);
-        Assert.Equal((x, y, w, h), (v.X, v.Y, v.Width, v.Height));
-        Assert.Equal((w, h), (v.GameWidth, v.GameHeight));
-        float aspect = (float)v.Width / v.Height;
+        Assert.Equal((x, y, w, h), (v.x, v.y, v.width, v.height));
+        Assert.Equal((w, h), (v.gameWidth, v.gameHeight));
+        float aspect = (float)v.width / v.height;
         if (ww > 0) Assert.InRange(aspect, GameViewport.NarrowestAspect - 0.01f, GameViewport.WidestAspect + 0.01f);
     }
 
@@ -36,7 +36,7 @@ public class GameViewportTests
     [Fact]
     public void Mapping_follows_a_render_texture_smaller_than_the_area_on_screen()
     {
-        var v = new GameViewport(X: 100, Y: 50, Width: 1080, Height: 1920, GameWidth: 540, GameHeight: 960);
+        var v = new GameViewport(x: 100, y: 50, width: 1080, height: 1920, gameWidth: 540, gameHeight: 960);
         Assert.Equal(new Vector2(270f, 480f), v.WindowToGame(new Vector2(100f + 540f, 50f + 960f)));
         var game = new Vector2(123f, 456f);
         Assert.Equal(game, v.WindowToGame(v.GameToWindow(game)));

@@ -23,10 +23,10 @@ public class HostTests
         int draws = 0;
         for (int i = 0; i < 90; i++)
         {
-            draws += GameRandom.Shared.Range(0, 10);
+            draws += GameRandom.shared.Range(0, 10);
             scope.Host.Step();
         }
-        Particle first = snow.Particles[0];
+        Particle first = snow.particles[0];
         return $"{snow.particleCount}|{first.position}|{obj.transform.localPosition}|{draws}";
     }
 
@@ -58,7 +58,7 @@ public class HostTests
         scope.Host.TapKey(Key.J);
         Assert.Equal(0, Input.touchCount);
 
-        Input.LanePlacement = new LaneAt(new Vector2(250, 400));
+        Input.lanePlacement = new LaneAt(new Vector2(250, 400));
         scope.Host.KeyDown(Key.J);
         scope.Host.Step();
         Touch key = Input.GetTouch(0);
@@ -81,7 +81,7 @@ public class HostTests
         using var scope = new HostScope();
         Log.ClearRecent();
         Assert.Null(Resources.LoadText("no/such/thing"));
-        Assert.Single(Log.Recent, l => l.Contains("no/such/thing"));
+        Assert.Single(Log.recent, l => l.Contains("no/such/thing"));
         Assert.Null(Resources.LoadText("../../etc/passwd"));
     }
 
@@ -107,7 +107,7 @@ public class HostTests
             using (var third = new HostScope(dataDirectory: dir))
             {
                 Assert.Equal(7, Prefs.GetInt("Language", 7));
-                Assert.Contains(Log.Recent, l => l.StartsWith("[WARN]") && l.Contains("prefs.json"));
+                Assert.Contains(Log.recent, l => l.StartsWith("[WARN]") && l.Contains("prefs.json"));
             }
         }
         finally
@@ -125,14 +125,14 @@ public class HostTests
         try
         {
             AtomicFile.WriteAllText(path, "old");
-            AtomicFile.BeforeReplace = _ => throw new IOException("power cut");
+            AtomicFile.beforeReplace = _ => throw new IOException("power cut");
             Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "new"));
             Assert.Equal("old", File.ReadAllText(path));
             Assert.Single(Directory.GetFiles(dir));
         }
         finally
         {
-            AtomicFile.BeforeReplace = null;
+            AtomicFile.beforeReplace = null;
             Directory.Delete(dir, true);
         }
     }

@@ -56,9 +56,9 @@ public class InputEventsTests
         Assert.Equal(new[] { "lane1:down" }, Frame(scope));
         scope.Host.QueueBack();
         scope.Host.Step();
-        Assert.True(Input.BackPressed);
+        Assert.True(Input.backPressed);
         scope.Host.Step();
-        Assert.False(Input.BackPressed);
+        Assert.False(Input.backPressed);
     }
 
     [Fact]

@@ -8,12 +8,12 @@ namespace Keyfall.Tests.Engine;
 public sealed class LogFileTests : IDisposable
 {
     private readonly string folder = TempFolder.Make();
-    private readonly long bound = Log.MaxFileBytes;
+    private readonly long bound = Log.maxFileBytes;
 
     public void Dispose()
     {
         Log.OpenFile(null);
-        Log.MaxFileBytes = bound;
+        Log.maxFileBytes = bound;
         TempFolder.Delete(folder);
     }
 
@@ -22,9 +22,9 @@ public sealed class LogFileTests : IDisposable
     [Fact]
     public void Lines_carry_their_date_and_the_file_rotates_at_its_bound()
     {
-        Log.MaxFileBytes = 4096;
-        bool console = Log.ToConsole;
-        Log.ToConsole = false;
+        Log.maxFileBytes = 4096;
+        bool console = Log.toConsole;
+        Log.toConsole = false;
         try
         {
             Log.OpenFile(PathOf("keyfall.log"));
@@ -33,7 +33,7 @@ public sealed class LogFileTests : IDisposable
         }
         finally
         {
-            Log.ToConsole = console;
+            Log.toConsole = console;
         }
 
         Assert.Equal(["keyfall.log", "keyfall.log.1", "keyfall.log.2"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
@@ -46,7 +46,7 @@ public sealed class LogFileTests : IDisposable
     [Fact]
     public void A_log_already_over_its_bound_is_rotated_when_it_is_opened()
     {
-        Log.MaxFileBytes = 1000;
+        Log.maxFileBytes = 1000;
         File.WriteAllText(PathOf("keyfall.log"), new string('x', 5000));
 
         Log.OpenFile(PathOf("keyfall.log"));

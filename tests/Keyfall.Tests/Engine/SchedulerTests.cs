@@ -22,12 +22,12 @@ public class SchedulerTests
         using var scope = new HostScope();
         scope.Host.Step();
         var log = new List<string>();
-        TaskHandle handle = Scheduler.Main.Run(Steps(log, Wait.NextFrame, Wait.NextFrame));
+        TaskHandle handle = Scheduler.main.Run(Steps(log, Wait.nextFrame, Wait.nextFrame));
         Assert.Equal(new[] { "step0@1" }, log);
         scope.Host.Step();
         scope.Host.Step();
         Assert.Equal(new[] { "step0@1", "step1@2", "step2@3" }, log);
-        Assert.False(handle.IsRunning);
+        Assert.False(handle.isRunning);
     }
 
     [Fact]
@@ -38,8 +38,8 @@ public class SchedulerTests
         Time.timeScale = 0.5f;
         var scaled = new List<string>();
         var real = new List<string>();
-        Scheduler.Main.Run(Steps(scaled, Wait.Seconds(1f)));
-        Scheduler.Main.Run(Steps(real, Wait.RealSeconds(1f)));
+        Scheduler.main.Run(Steps(scaled, Wait.Seconds(1f)));
+        Scheduler.main.Run(Steps(real, Wait.RealSeconds(1f)));
 
         scope.Host.StepSeconds(1.05);
         Assert.Equal(2, real.Count);
@@ -56,7 +56,7 @@ public class SchedulerTests
         scope.Host.Step();
         Time.timeScale = 0f;
         var log = new List<string>();
-        Scheduler.Main.Run(Steps(log, Wait.Seconds(0.1f)));
+        Scheduler.main.Run(Steps(log, Wait.Seconds(0.1f)));
         scope.Host.StepSeconds(2);
         Assert.Single(log);
     }
@@ -68,8 +68,8 @@ public class SchedulerTests
         scope.Host.Step();
         var inner = new List<string>();
         var outer = new List<string>();
-        TaskHandle first = Scheduler.Main.Run(Steps(inner, Wait.NextFrame, Wait.NextFrame));
-        Scheduler.Main.Run(Steps(outer, Wait.For(first)));
+        TaskHandle first = Scheduler.main.Run(Steps(inner, Wait.nextFrame, Wait.nextFrame));
+        Scheduler.main.Run(Steps(outer, Wait.For(first)));
         scope.Host.Step();
         Assert.Single(outer);
         scope.Host.Step();
@@ -83,7 +83,7 @@ public class SchedulerTests
     {
         using var scope = new HostScope();
         var log = new List<string>();
-        Scheduler.Main.Run(Steps(log, Wait.For(default), Wait.For(default)));
+        Scheduler.main.Run(Steps(log, Wait.For(default), Wait.For(default)));
         Assert.Equal(3, log.Count);
     }
 
@@ -95,16 +95,16 @@ public class SchedulerTests
         var log = new List<string>();
         Action first = () => log.Add($"first@{Time.frameCount}");
         Action second = () => log.Add($"second@{Time.frameCount}");
-        Scheduler.Main.RunDelayed(0.1f, first);
-        TaskHandle stopped = Scheduler.Main.RunDelayed(0.05f, second);
-        Assert.True(Scheduler.Main.Kill(stopped));
+        Scheduler.main.RunDelayed(0.1f, first);
+        TaskHandle stopped = Scheduler.main.RunDelayed(0.05f, second);
+        Assert.True(Scheduler.main.Kill(stopped));
         scope.Host.StepSeconds(0.5);
         Assert.Equal(new[] { "first@7" }, log);
 
         // The tasks are reused: later delays behave the same, real time included.
         Time.timeScale = 0f;
-        Scheduler.Main.RunDelayed(0.1f, second, realTime: true);
-        Scheduler.Main.RunDelayed(0.1f, first);
+        Scheduler.main.RunDelayed(0.1f, second, realTime: true);
+        Scheduler.main.RunDelayed(0.1f, first);
         scope.Host.StepSeconds(0.5);
         Assert.Equal(new[] { "first@7", "second@38" }, log);
     }
@@ -116,16 +116,16 @@ public class SchedulerTests
         var a = new List<string>();
         var b = new List<string>();
         var c = new List<string>();
-        TaskHandle ha = Scheduler.Main.Run(Steps(a, Wait.NextFrame, Wait.NextFrame));
-        Scheduler.Main.Run(Steps(b, Wait.NextFrame), tag: "fx");
-        Scheduler.Main.Run(Steps(c, Wait.NextFrame), tag: "fx");
-        Assert.True(Scheduler.Main.Kill(ha));
-        Assert.Equal(2, Scheduler.Main.KillTag("fx"));
+        TaskHandle ha = Scheduler.main.Run(Steps(a, Wait.nextFrame, Wait.nextFrame));
+        Scheduler.main.Run(Steps(b, Wait.nextFrame), tag: "fx");
+        Scheduler.main.Run(Steps(c, Wait.nextFrame), tag: "fx");
+        Assert.True(Scheduler.main.Kill(ha));
+        Assert.Equal(2, Scheduler.main.KillTag("fx"));
         scope.Host.Step(3);
         Assert.Single(a);
         Assert.Single(b);
         Assert.Single(c);
-        Assert.False(Scheduler.Main.Kill(ha));
+        Assert.False(Scheduler.main.Kill(ha));
     }
 
     [Fact]
@@ -134,14 +134,14 @@ public class SchedulerTests
         using var scope = new HostScope();
         var obj = new Vantor.Engine.Core.GameObject("timer");
         Scheduler own = obj.AddComponent<Scheduler>();
-        own.SlowInterval = 1f;
+        own.slowInterval = 1f;
         int ticks = 0;
         IEnumerator<Wait> Countdown()
         {
             while (true)
             {
                 ticks++;
-                yield return Wait.NextFrame;
+                yield return Wait.nextFrame;
             }
         }
         own.Run(Countdown(), segment: Segment.Slow);
@@ -161,7 +161,7 @@ public class SchedulerTests
         using var scope = new HostScope();
         scope.Host.Step();
         var log = new List<string>();
-        Scheduler.Main.Run(Steps(log, Wait.EndOfFrame, Wait.NextFrame));
+        Scheduler.main.Run(Steps(log, Wait.endOfFrame, Wait.nextFrame));
         scope.Host.Step();
         // The first step ran during frame 1 (outside the loop), so its end-of-frame wait ends in frame 2's end pass.
         Assert.Equal(new[] { "step0@1", "step1@2" }, log);
@@ -175,12 +175,12 @@ public class SchedulerTests
         using var scope = new HostScope();
         IEnumerator<Wait> Boom()
         {
-            yield return Wait.NextFrame;
+            yield return Wait.nextFrame;
             throw new InvalidOperationException("kaput");
         }
         var log = new List<string>();
-        Scheduler.Main.Run(Boom());
-        Scheduler.Main.Run(Steps(log, Wait.NextFrame, Wait.NextFrame));
+        Scheduler.main.Run(Boom());
+        Scheduler.main.Run(Steps(log, Wait.nextFrame, Wait.nextFrame));
         scope.Host.Step(3);
         Assert.Equal(3, log.Count);
         Assert.True(Vantor.Engine.Diagnostics.Log.Contains("kaput"));

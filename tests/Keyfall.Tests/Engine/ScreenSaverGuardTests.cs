@@ -12,7 +12,7 @@ public class ScreenSaverGuardTests
     {
         public readonly List<string> Calls = new();
 
-        public string Name => "recording";
+        public string name => "recording";
 
         public void Inhibit(string reason) => Calls.Add("inhibit: " + reason);
 

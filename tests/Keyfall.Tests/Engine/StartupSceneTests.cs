@@ -23,7 +23,7 @@ public class StartupSceneTests
         Assert.NotNull(camera.clearColor);
         Assert.Equal(StartupBackdrop.HalfHeight, camera.orthographicSize);
         TextLabel? title = null;
-        foreach (Renderer r in Renderer.All) if (r is TextLabel { text: "Keyfall" } l) title = l;
+        foreach (Renderer r in Renderer.all) if (r is TextLabel { text: "Keyfall" } l) title = l;
         Assert.NotNull(title);
         Assert.True(title.bold);
 
@@ -40,9 +40,9 @@ public class StartupSceneTests
         for (int i = 0; i < 240; i++)
         {
             scope.Host.Step();
-            foreach (Renderer r in Renderer.All) if (r is ParticleEmitter p && p.gameObject.name == "Sparks") sparks = Math.Max(sparks, p.particleCount);
+            foreach (Renderer r in Renderer.all) if (r is ParticleEmitter p && p.gameObject.name == "Sparks") sparks = Math.Max(sparks, p.particleCount);
         }
         Assert.True(sparks > 0);
-        Assert.DoesNotContain(Log.Recent, line => line.StartsWith("[ERROR]", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.recent, line => line.StartsWith("[ERROR]", StringComparison.Ordinal));
     }
 }

@@ -36,6 +36,6 @@ public class StartupSongPickerTests
         rig.Ui.Press(Key.Escape);
         rig.Settle();
         Assert.NotNull(GameObject.FindObjectOfType<StartupSongPicker>());
-        Assert.False(Vantor.Engine.Platform.Application.QuitRequested);
+        Assert.False(Vantor.Engine.Platform.Application.quitRequested);
     }
 }

@@ -32,8 +32,8 @@ public sealed class TemporaryFileTests : IDisposable
         Assert.All(abandoned, name => Assert.False(File.Exists(PathOf(name)), name));
         Assert.All(others, name => Assert.True(File.Exists(PathOf(name)), name));
         Assert.True(File.Exists(held), "a temporary that a write holds open is not ours to remove");
-        Assert.Contains(Log.Recent, l => l.EndsWith("Removed 3 temporary files left by an interrupted save in " + folder + ".", StringComparison.Ordinal));
-        Assert.Contains(Log.Recent, l => l.EndsWith("Removed 1 temporary file left by an interrupted save in " + PathOf("downloads") + ".", StringComparison.Ordinal));
+        Assert.Contains(Log.recent, l => l.EndsWith("Removed 3 temporary files left by an interrupted save in " + folder + ".", StringComparison.Ordinal));
+        Assert.Contains(Log.recent, l => l.EndsWith("Removed 1 temporary file left by an interrupted save in " + PathOf("downloads") + ".", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -42,12 +42,12 @@ public sealed class TemporaryFileTests : IDisposable
         AtomicFile.WriteAllText(PathOf("profile"), "one");
         try
         {
-            AtomicFile.BeforeReplace = _ => throw new IOException("No space left on device", 28);
+            AtomicFile.beforeReplace = _ => throw new IOException("No space left on device", 28);
             Assert.Throws<IOException>(() => AtomicFile.WriteAllText(PathOf("profile"), "two"));
         }
         finally
         {
-            AtomicFile.BeforeReplace = null;
+            AtomicFile.beforeReplace = null;
         }
 
         Assert.Equal(["profile"], Directory.GetFiles(folder).Select(Path.GetFileName));

@@ -13,18 +13,18 @@ public class TextSettingTests
         using var scope = new HostScope();
         TextLabel label = new GameObject("score").AddComponent<TextLabel>();
         label.SetNumber(12);
-        _ = label.Layout;
-        _ = label.Layout;
+        _ = label.layout;
+        _ = label.layout;
         Assert.Equal(1, label.layoutBuilds);
 
         label.SetNumber(12);        // the same number: no new string, no new version
         label.text = "12";          // an equal string: no new version either
         label.fontSize = 30f;       // without a box the lines only scale
-        _ = label.Layout;
+        _ = label.layout;
         Assert.Equal(1, label.layoutBuilds);
 
         label.SetNumber(13);
-        Assert.Equal("13", label.Layout.Shown());
+        Assert.Equal("13", label.layout.Shown());
         Assert.Equal(2, label.layoutBuilds);
     }
 
@@ -42,7 +42,7 @@ public class TextSettingTests
         using var scope = new HostScope();
         TextLabel label = new GameObject("label").AddComponent<TextLabel>();
         label.text = text;
-        TextLayout layout = label.Layout;
+        TextLayout layout = label.layout;
         Assert.Equal(lines, text.Length == 0 ? 0 : layout.lineCount);
         Assert.Equal(text.Replace("\r", ""), layout.Shown());
     }
@@ -53,11 +53,11 @@ public class TextSettingTests
         using var scope = new HostScope();
         TextLabel label = new GameObject("label").AddComponent<TextLabel>();
         label.text = "♪ A";
-        Assert.Equal(0x266A, label.Layout.Codepoints[0]);
-        if (!Fonts.HasFontFiles) return;
+        Assert.Equal(0x266A, label.layout.codepoints[0]);
+        if (!Fonts.hasFontFiles) return;
         Vantor.Engine.Diagnostics.Log.ClearRecent();
         label.text = "\U0001F9FF x \U0001F9FF";
-        Assert.Equal(" x ", label.Layout.Shown());
-        Assert.Single(Vantor.Engine.Diagnostics.Log.Recent, line => line.Contains("U+1F9FF", StringComparison.Ordinal));
+        Assert.Equal(" x ", label.layout.Shown());
+        Assert.Single(Vantor.Engine.Diagnostics.Log.recent, line => line.Contains("U+1F9FF", StringComparison.Ordinal));
     }
 }

@@ -17,18 +17,18 @@ public class TweenOwnershipTests
         GameScenes.RegisterAll();
         SceneLoader.Register("Elsewhere", static _ => new GameObject("nothing here"));
         scope.Host.Step();
-        int baseline = Tween.ActiveCount;
+        int baseline = Tween.activeCount;
 
         WeakReference row = null!;
         for (int visit = 0; visit < 5; visit++)
         {
             SceneLoader.LoadScene(KeyfallGame.StartScene);
             scope.Host.Step(3);
-            Assert.True(Tween.ActiveCount > baseline, "the start-up scene animates its tiles and title");
+            Assert.True(Tween.activeCount > baseline, "the start-up scene animates its tiles and title");
             row = WeakRowOfTheStartupScene();
             SceneLoader.LoadScene("Elsewhere");
             scope.Host.Step(2);
-            Assert.Equal(baseline, Tween.ActiveCount);
+            Assert.Equal(baseline, Tween.activeCount);
         }
 
         GC.Collect();
@@ -51,13 +51,13 @@ public class TweenOwnershipTests
         Tween.Scale(child.transform, new Vector3(2, 2, 2), 1f);
         Tween.Value(child, 0f, 1f, 1f, v => value = v);
         scope.Host.Step(2);
-        Assert.Equal(3, Tween.ActiveCount);
+        Assert.Equal(3, Tween.activeCount);
 
         Assert.Equal(1, Tween.KillAll(mover, withChildren: false, complete: true));
         Assert.Equal(2, Tween.KillAll(mover, withChildren: true));
         Assert.Equal(10f, mover.transform.localPosition.X, 3);
         scope.Host.Step();
-        Assert.Equal(0, Tween.ActiveCount);
+        Assert.Equal(0, Tween.activeCount);
 
         var owner = new GameObject("owner");
         float seen = 0f;
@@ -67,7 +67,7 @@ public class TweenOwnershipTests
         GameObject.Destroy(owner);
         scope.Host.Step(6);
         Assert.Equal(before, seen);
-        Assert.Equal(0, Tween.ActiveCount);
+        Assert.Equal(0, Tween.activeCount);
         Assert.True(value < 1f);
     }
 
@@ -82,14 +82,14 @@ public class TweenOwnershipTests
             while (true)
             {
                 steps++;
-                yield return Vantor.Engine.Scheduling.Wait.NextFrame;
+                yield return Vantor.Engine.Scheduling.Wait.nextFrame;
             }
         }
-        var handle = Vantor.Engine.Scheduling.Scheduler.Main.Run(Count(), owner: owner);
+        var handle = Vantor.Engine.Scheduling.Scheduler.main.Run(Count(), owner: owner);
         scope.Host.Step(3);
         GameObject.Destroy(owner);
         scope.Host.Step(3);
-        Assert.False(handle.IsRunning);
+        Assert.False(handle.isRunning);
         Assert.Equal(4, steps);
     }
 }

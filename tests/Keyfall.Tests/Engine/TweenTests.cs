@@ -24,7 +24,7 @@ public class TweenTests
     public void A_move_reaches_its_midpoint_and_end_on_the_frame_clock()
     {
         using var scope = new HostScope();
-        scope.Host.FrameDuration = 0.1;
+        scope.Host.frameDuration = 0.1;
         var obj = new GameObject("mover");
         bool done = false;
         Tween.MoveLocal(obj.transform, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => done = true);
@@ -40,7 +40,7 @@ public class TweenTests
     public void A_reusable_tween_plays_backwards_to_its_start()
     {
         using var scope = new HostScope();
-        scope.Host.FrameDuration = 0.1;
+        scope.Host.frameDuration = 0.1;
         var obj = new GameObject("bar");
         Tween t = Tween.MoveLocal(obj.transform, Vector3.Zero, new Vector3(0, 4, 0), 1f).SetEase(Ease.Linear).SetAutoKill(false);
         scope.Host.Step(10);
@@ -52,33 +52,33 @@ public class TweenTests
         scope.Host.Step(5);
         Assert.Equal(0f, obj.transform.localPosition.Y, 3);
         Assert.True(rewound);
-        Assert.False(t.IsPlaying);
+        Assert.False(t.isPlaying);
         t.Restart();
-        Assert.True(t.IsPlaying);
+        Assert.True(t.isPlaying);
     }
 
     [Fact]
     public void Delay_holds_the_start_and_kill_stops_where_it_is()
     {
         using var scope = new HostScope();
-        scope.Host.FrameDuration = 0.1;
+        scope.Host.frameDuration = 0.1;
         var sprite = new GameObject("s").AddComponent<Vantor.Engine.Rendering.SpriteRenderer>();
         Tween fade = Tween.Fade(sprite, 0f, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
         scope.Host.Step(5);
-        Assert.Equal(1f, sprite.Alpha, 3);
+        Assert.Equal(1f, sprite.alpha, 3);
         scope.Host.Step(5);
-        Assert.Equal(0.5f, sprite.Alpha, 3);
+        Assert.Equal(0.5f, sprite.alpha, 3);
         fade.Kill();
         scope.Host.Step(5);
-        Assert.Equal(0.5f, sprite.Alpha, 3);
-        Assert.False(fade.IsPlaying);
+        Assert.Equal(0.5f, sprite.alpha, 3);
+        Assert.False(fade.isPlaying);
     }
 
     [Fact]
     public void Counting_reports_whole_numbers_up_to_the_end()
     {
         using var scope = new HostScope();
-        scope.Host.FrameDuration = 0.25;
+        scope.Host.frameDuration = 0.25;
         var seen = new List<int>();
         Tween.Count(new GameObject("counter"), 0, 100, 1f, seen.Add).SetEase(Ease.Linear);
         scope.Host.Step(4);
@@ -89,7 +89,7 @@ public class TweenTests
     public void Real_time_tweens_run_while_the_game_is_paused()
     {
         using var scope = new HostScope();
-        scope.Host.FrameDuration = 0.1;
+        scope.Host.frameDuration = 0.1;
         Vantor.Engine.Timing.Time.timeScale = 0f;
         float scaled = 0, real = 0;
         var owner = new GameObject("owner");
@@ -104,7 +104,7 @@ public class TweenTests
     public void A_sequence_plays_its_items_in_order_with_intervals_and_callbacks()
     {
         using var scope = new HostScope();
-        scope.Host.FrameDuration = 0.1;
+        scope.Host.frameDuration = 0.1;
         var obj = new GameObject("seq");
         var events = new List<string>();
         Tween.Sequence(obj)

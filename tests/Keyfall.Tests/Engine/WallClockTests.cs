@@ -14,12 +14,12 @@ public class WallClockTests
         WallClock.UseZone(TimeZoneInfo.CreateCustomTimeZone("plus2", TimeSpan.FromHours(2), "plus2", "plus2"));
 
         scope.Host.StepSeconds(90);
-        Assert.Equal(start.AddSeconds(90), WallClock.UtcNow, TimeSpan.FromMilliseconds(1));
-        Assert.Equal(new DateTime(2025, 1, 1, 2, 0, 30), WallClock.LocalNow, TimeSpan.FromMilliseconds(1));
+        Assert.Equal(start.AddSeconds(90), WallClock.utcNow, TimeSpan.FromMilliseconds(1));
+        Assert.Equal(new DateTime(2025, 1, 1, 2, 0, 30), WallClock.localNow, TimeSpan.FromMilliseconds(1));
 
         WallClock.Move(TimeSpan.FromDays(-3));
-        Assert.Equal(start.AddSeconds(90).AddDays(-3), WallClock.UtcNow, TimeSpan.FromMilliseconds(1));
-        Assert.Equal((start.AddSeconds(90).AddDays(-3) - DateTime.UnixEpoch).TotalSeconds, WallClock.UnixSeconds, 3);
+        Assert.Equal(start.AddSeconds(90).AddDays(-3), WallClock.utcNow, TimeSpan.FromMilliseconds(1));
+        Assert.Equal((start.AddSeconds(90).AddDays(-3) - DateTime.UnixEpoch).TotalSeconds, WallClock.unixSeconds, 3);
     }
 
     [Fact]
@@ -27,7 +27,7 @@ public class WallClockTests
     {
         using (new HostScope()) WallClock.Set(new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         using var scope = new HostScope();
-        Assert.Equal(DateTime.UtcNow, WallClock.UtcNow, TimeSpan.FromSeconds(5));
-        Assert.Same(TimeZoneInfo.Local, WallClock.LocalZone);
+        Assert.Equal(DateTime.UtcNow, WallClock.utcNow, TimeSpan.FromSeconds(5));
+        Assert.Same(TimeZoneInfo.Local, WallClock.localZone);
     }
 }

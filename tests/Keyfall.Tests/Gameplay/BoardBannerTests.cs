@@ -21,14 +21,14 @@ public sealed class BoardBannerTests
     public void The_boards_bottom_line_sits_on_the_banners_top_while_it_shows()
     {
         using var rig = new BoardRig(TestTiles.Short(20));
-        HouseAds.Source = new OneCard();
-        HouseAdSettings.LoadSeconds = 0.1f;
+        HouseAds.source = new OneCard();
+        HouseAdSettings.loadSeconds = 0.1f;
         Assert.Equal(0f, rig.ScreenPoint(0f, rig.BottomLine).Y, 0.5f);
 
         var banner = new HouseBannerView("test-banner");
         banner.LoadAd();
         rig.Host.StepSeconds(0.2);
-        float strip = HouseAds.BannerHeight;
+        float strip = HouseAds.bannerHeight;
         Assert.True(strip > 0f);
 
         rig.NewGame();
@@ -41,6 +41,6 @@ public sealed class BoardBannerTests
         banner.Hide();
         rig.Host.Step();
         Assert.Equal(0f, rig.ScreenPoint(0f, rig.BottomLine).Y, 0.5f);
-        Assert.Equal(0f, HouseAds.BannerHeight);
+        Assert.Equal(0f, HouseAds.bannerHeight);
     }
 }

@@ -143,7 +143,7 @@ internal sealed class BoardRig : IDisposable
     {
         SoundPool? pool = AudioManager.Instance.NativePool;
         if (pool == null) return false;
-        for (int i = 0; i < pool.MaxStreams; i++) if (pool.IsStreamPlaying(i)) return true;
+        for (int i = 0; i < pool.maxStreams; i++) if (pool.IsStreamPlaying(i)) return true;
         return false;
     }
 

@@ -39,13 +39,13 @@ public class StartTileAndBackTests
     public void A_character_the_latin_font_lacks_is_drawn_from_another_family()
     {
         using var scope = new HostScope();
-        if (!Fonts.HasFontFiles) return;
+        if (!Fonts.hasFontFiles) return;
         var label = new GameObject("title").AddComponent<Vantor.Engine.Rendering.TextLabel>();
         label.text = "Song ♪ title";
         FontFamily latin = Fonts.Find(Fonts.Latin)!;
-        int note = label.Layout.Codepoints.IndexOf(0x266A);
+        int note = label.layout.codepoints.IndexOf(0x266A);
         Assert.True(note >= 0, "the note is kept");
-        Assert.Equal(latin.regular.Has(0x266A) ? latin.index : Fonts.FamilyFor(0x266A, latin.index), label.Layout.FamilyIndices[note]);
-        Assert.NotEqual(latin.index, label.Layout.FamilyIndices[note]); // Noto Sans has no note sign
+        Assert.Equal(latin.regular.Has(0x266A) ? latin.index : Fonts.FamilyFor(0x266A, latin.index), label.layout.familyIndices[note]);
+        Assert.NotEqual(latin.index, label.layout.familyIndices[note]); // Noto Sans has no note sign
     }
 }

@@ -165,7 +165,7 @@ public class TilePreparationTaskTests
     private sealed class SteppingClockHost : GameHost
     {
         public SteppingClockHost(double stepPerRead)
-            : base(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "keyfall-test-" + Guid.NewGuid().ToString("N")), LogToConsole = false, LogToFile = false }, new SteppingClock(stepPerRead))
+            : base(new HostOptions { dataDirectory = Path.Combine(Path.GetTempPath(), "keyfall-test-" + Guid.NewGuid().ToString("N")), logToConsole = false, logToFile = false }, new SteppingClock(stepPerRead))
         {
         }
 
@@ -177,7 +177,7 @@ public class TilePreparationTaskTests
         {
             try
             {
-                Directory.Delete(Options.DataDirectory!, recursive: true);
+                Directory.Delete(options.dataDirectory!, recursive: true);
             }
             catch (IOException)
             {
@@ -186,9 +186,9 @@ public class TilePreparationTaskTests
 
         private sealed class SteppingClock(double stepPerRead) : IClock
         {
-            private double now;
+            private double elapsed;
 
-            public double Now => now += stepPerRead;
+            public double now => elapsed += stepPerRead;
         }
     }
 }

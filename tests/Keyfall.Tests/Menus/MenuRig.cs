@@ -19,7 +19,7 @@ internal sealed class MenuRig : IDisposable
     {
         _scope = new HostScope(dataDirectory: dataDirectory);
         Ui = new UiDriver(Host);
-        if (rewardClaimed) Prefs.SetString(DailyReward.PREF_KEY, DailyReward.FormatDate(WallClock.LocalNow) + "_0");
+        if (rewardClaimed) Prefs.SetString(DailyReward.PREF_KEY, DailyReward.FormatDate(WallClock.localNow) + "_0");
         beforeBoot?.Invoke();
         Assert.True(LaunchOptions.TryParse(Array.Empty<string>(), out LaunchOptions options, out _));
         KeyfallGame.Boot(options);

@@ -80,7 +80,7 @@ public sealed class DownloadLimitsTests : IDisposable
 
         Assert.Equal("Request timed out", probe.Failure);
         Assert.InRange(failedAfter, 15.0, 16.2);
-        Assert.Contains(Log.Recent, l => l.Contains("Download error: Request timed out: ", StringComparison.Ordinal)
+        Assert.Contains(Log.recent, l => l.Contains("Download error: Request timed out: ", StringComparison.Ordinal)
             && l.Contains("below the 1024 bytes a second it needs", StringComparison.Ordinal) && l.EndsWith("(" + _server.Url("/trickle.mid") + ")", StringComparison.Ordinal));
     }
 
@@ -148,6 +148,6 @@ public sealed class DownloadLimitsTests : IDisposable
         Assert.True(_storage.Host.StepUntil(() => probe.Done, 600));
 
         Assert.Equal("Too many redirects (more than 10)", probe.Failure);
-        Assert.Contains("[WARN] Download error: Too many redirects (more than 10) (" + _server.Url("/loop") + ")", Log.Recent);
+        Assert.Contains("[WARN] Download error: Too many redirects (more than 10) (" + _server.Url("/loop") + ")", Log.recent);
     }
 }

@@ -231,8 +231,8 @@ public sealed class WebRequestTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "midi"));
         File.WriteAllBytes(Path.Combine(root, "midi", "ode.mid"), [7, 8, 9]);
         File.WriteAllBytes(Path.Combine(_folder, "secret.txt"), [1]);
-        string before = Resources.Root;
-        Resources.Root = root;
+        string before = Resources.root;
+        Resources.root = root;
         try
         {
             using WebRequest packaged = Finished(WebRequest.Get("midi/ode.mid"));
@@ -247,7 +247,7 @@ public sealed class WebRequestTests : IDisposable
         }
         finally
         {
-            Resources.Root = before;
+            Resources.root = before;
         }
     }
 

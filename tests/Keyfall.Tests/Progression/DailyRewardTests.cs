@@ -58,7 +58,7 @@ public class DailyRewardTests
         var culture = System.Globalization.CultureInfo.InvariantCulture;
 
         WallClock.Set(DateTime.Parse(claimUtc, culture));
-        Prefs.SetString(DailyReward.PREF_KEY, DailyReward.FormatDate(WallClock.LocalNow) + "_0");
+        Prefs.SetString(DailyReward.PREF_KEY, DailyReward.FormatDate(WallClock.localNow) + "_0");
         WallClock.Set(DateTime.Parse(checkUtc, culture));
         string? payload = DailyReward.DuePayloadNow();
 

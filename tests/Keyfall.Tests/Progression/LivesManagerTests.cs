@@ -243,6 +243,6 @@ public class LivesManagerTests
         Assert.Equal(moment, TimeHelper.UnixTimeStampToDateTime(TimeHelper.DateTimeToUnixTimeStamp(moment)));
         Assert.Equal(moment, moment.ToEpochTime().ToDateTimeFromEpoch());
         Assert.Equal(1_906_533_015L, moment.ToEpochTime());
-        _ = WallClock.UtcNow;
+        _ = WallClock.utcNow;
     }
 }

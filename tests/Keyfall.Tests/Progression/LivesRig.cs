@@ -31,7 +31,7 @@ internal sealed class LivesRig : IDisposable
 
     public static double UnixAt(DateTime utc) => TimeHelper.DateTimeToUnixTimeStamp(utc);
 
-    public double Now => UnixAt(WallClock.UtcNow);
+    public double Now => UnixAt(WallClock.utcNow);
 
     /// <summary>Lives and the stored period start as a run left them, delivered before the manager starts.</summary>
     public LivesRig Stored(int lives, double periodStartSecondsAgo)

@@ -33,7 +33,7 @@ public class RewardTextsTests
         LivesPopUpController livesPopup = LivesPopUpController.Create(new GameObject("LivesPopup"));
         LivesPopupView lives = livesPopup.View!;
         DailyRewardPopUp daily = DailyRewardPopUp.Create(new GameObject("DailyRewardPopUp"));
-        daily.OnSet(DailyReward.FormatDate(WallClock.LocalNow) + "_3");
+        daily.OnSet(DailyReward.FormatDate(WallClock.localNow) + "_3");
         SpinController spin = LuckySpinView.Build(Ui.Root("home").rect);
         AchievementListUI achievements = AchievementListUI.Create(new GameObject("AchievementListUI"));
         var ui = new UiDriver(rig.Data.Host);

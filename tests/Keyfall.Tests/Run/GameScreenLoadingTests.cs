@@ -26,7 +26,7 @@ public class GameScreenLoadingTests
                 MainGameSceneController game = rig.Game;
                 game.gamelogic!.preparationSlice += slices.Add;
                 // Reading the clock costs a little time here, as the work between two reads does in the window.
-                rig.Host.ManualClock.AdvancePerRead = 2e-5;
+                rig.Host.manualClock.advancePerRead = 2e-5;
                 rig.StepWhileFetching();
                 shown.Add((Time.frameCount, game.Progress));
                 for (int frame = 0; frame < 3000 && game.currentState != MainGameSceneController.UIState.TransitioningToGamePlay; frame++)
@@ -34,7 +34,7 @@ public class GameScreenLoadingTests
                     rig.Host.Step();
                     if (game.currentState == MainGameSceneController.UIState.ParsingLevelData) shown.Add((Time.frameCount, game.Progress));
                 }
-                rig.Host.ManualClock.AdvancePerRead = 0;
+                rig.Host.manualClock.advancePerRead = 0;
                 Assert.Equal(MainGameSceneController.UIState.TransitioningToGamePlay, game.currentState);
 
                 Assert.True(slices.Count >= 5, $"{slices.Count} slices");

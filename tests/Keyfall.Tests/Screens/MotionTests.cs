@@ -12,7 +12,7 @@ public class MotionTests
     private static (HostScope scope, UiRect panel) Panel()
     {
         var scope = new HostScope();
-        scope.Host.FrameDuration = 0.025;
+        scope.Host.frameDuration = 0.025;
         UiRoot root = Ui.Root("root");
         UiRect panel = Ui.Node("panel", root.transform).Anchor(Anchor.Center).Size(400, 300);
         scope.Host.Step();
@@ -99,6 +99,6 @@ public class MotionTests
         Assert.Null(SSReflection.GetPropValue(probe, "missing"));
         SSReflection.SetPropValue(probe, "name", "not writable from outside");
         Assert.Null(probe.name);
-        Assert.Contains(Log.Recent, l => l.Contains("missing", StringComparison.Ordinal));
+        Assert.Contains(Log.recent, l => l.Contains("missing", StringComparison.Ordinal));
     }
 }

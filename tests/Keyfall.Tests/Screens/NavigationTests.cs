@@ -187,12 +187,12 @@ public class NavigationTests
         rig.Ui.Click("yes"); // "Stay"
         rig.Settle();
         Assert.Null(rig.TopPopup);
-        Assert.False(Application.QuitRequested);
+        Assert.False(Application.quitRequested);
 
         rig.Host.TapKey(Key.Escape);
         rig.Settle();
         rig.Ui.Click("no"); // "Quit"
-        Assert.True(Application.QuitRequested);
+        Assert.True(Application.quitRequested);
     }
 
     [Fact]

@@ -122,7 +122,7 @@ public class ScreenStackTests
         rig.Settle();
         Assert.Equal((1, 0, 0), (rig.Controller("P1")!.backKeys, rig.Controller("S1")!.backKeys, rig.Controller("A")!.backKeys));
         Assert.Empty(rig.Manager.PopupStack);
-        Assert.False(Input.BackPressed);
+        Assert.False(Input.backPressed);
         rig.Host.TapKey(Key.Escape);
         rig.Settle();
         Assert.Equal(1, rig.Controller("S1")!.backKeys);
@@ -143,14 +143,14 @@ public class ScreenStackTests
         b.IsCache = false;
         GameObject bRoot = rig.Manager.LoadedScenes["B"];
         Tween.Value(bRoot, 0f, 1f, 60f, _ => { });
-        int tweens = Tween.ActiveCount;
+        int tweens = Tween.activeCount;
         rig.Manager.Screen("A");
         rig.Settle();
         Assert.Same(a, rig.Controller("A"));
         Assert.Equal(7, a.counter);
         Assert.False(rig.Manager.LoadedScenes.ContainsKey("B"));
         Assert.True(bRoot.isDestroyed);
-        Assert.Equal(tweens - 1, Tween.ActiveCount);
+        Assert.Equal(tweens - 1, Tween.activeCount);
 
         rig.Manager.Screen("B");
         rig.Settle();

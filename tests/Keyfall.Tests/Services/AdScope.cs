@@ -25,10 +25,10 @@ internal sealed class AdScope : IDisposable
     public AdScope(bool adsEnabled = true, bool failLoads = false, float adsInterval = 60f)
     {
         data = new DataScope().Start();
-        HouseAdSettings.LoadSeconds = LoadSeconds;
-        HouseAdSettings.VideoSeconds = 5f;
-        HouseAdSettings.CloseDelaySeconds = 3f;
-        HouseAdSettings.FailEveryLoad = failLoads;
+        HouseAdSettings.loadSeconds = LoadSeconds;
+        HouseAdSettings.videoSeconds = 5f;
+        HouseAdSettings.closeDelaySeconds = 3f;
+        HouseAdSettings.failEveryLoad = failLoads;
         data.Game.configs!.adsInterval = adsInterval;
         WallClock.Set(new DateTime(2027, 1, 15, 12, 0, 0, DateTimeKind.Utc));
         MessageBus.Instance.Subscribe(MessageBusType.DiamondChanged, _ => DiamondMessages++);
@@ -56,14 +56,14 @@ internal sealed class AdScope : IDisposable
     public ProfileHelper Profile => data.Profile;
 
     /// <summary>The wall clock the advertisement pause reads, in whole epoch seconds.</summary>
-    public static long Now => (long)WallClock.UnixSeconds;
+    public static long Now => (long)WallClock.unixSeconds;
 
     public int DiamondMessages { get; private set; }
 
     /// <summary>The full-screen card's or the video's close button, or null when it is not there.</summary>
     public static GameObject? CloseButton => UiDriver.Find("HouseAds/HouseAdCards/card/panel/close") ?? UiDriver.Find("HouseAds/HouseAdCards/video/close");
 
-    public static bool CardShowing => HouseAds.IsShowingFullScreen;
+    public static bool CardShowing => HouseAds.isShowingFullScreen;
 
     public static bool VideoShowing => UiDriver.Find("HouseAds/HouseAdCards/video") is not null;
 

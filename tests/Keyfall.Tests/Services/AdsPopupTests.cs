@@ -11,7 +11,7 @@ public sealed class AdsPopupTests : IDisposable
 {
     private readonly List<string> opened = new();
 
-    public void Dispose() => Application.LinkOpener = null;
+    public void Dispose() => Application.linkOpener = null;
 
     [Theory]
     [InlineData("https://example.com/keyfall", true)]
@@ -22,7 +22,7 @@ public sealed class AdsPopupTests : IDisposable
     public void The_popup_shows_its_message_and_opens_only_web_links(string link, bool offered)
     {
         using var ads = new AdScope(adsEnabled: false);
-        Application.LinkOpener = opened.Add; // after the host started: each host starts without one
+        Application.linkOpener = opened.Add; // after the host started: each host starts without one
         SceneManager navigation = ads.StartNavigation();
         navigation.OpenScene(Scenes.HomeUI);
         navigation.OpenPopup(Scenes.AdsPopup, new AdsPopUpModel { message = "New songs are here!", imageUrl = "https://example.com/picture.png", linkUrl = link });

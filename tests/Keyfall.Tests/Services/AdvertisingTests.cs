@@ -63,7 +63,7 @@ public sealed class AdvertisingTests
         // The back key before the delay is used up: the card stays, and nothing under it sees the key.
         ads.Host.KeyDown(Key.Escape);
         ads.Host.Step();
-        Assert.False(Input.BackPressed);
+        Assert.False(Input.backPressed);
         ads.Host.KeyUp(Key.Escape);
         ads.Host.StepSeconds(2.5);
         Assert.True(AdScope.CardShowing);
@@ -159,7 +159,7 @@ public sealed class AdvertisingTests
         Assert.False(AdScope.VideoShowing);
         Assert.Equal(diamonds, ads.Profile.CurrentDiamond);
         Assert.Equal(0, calls);
-        if (network == Network.Video) Assert.Contains("[WARN] The ad was skipped before reaching the end.", Log.Recent);
+        if (network == Network.Video) Assert.Contains("[WARN] The ad was skipped before reaching the end.", Log.recent);
     }
 
     [Theory]
@@ -210,7 +210,7 @@ public sealed class AdvertisingTests
         int calls = 0;
         ads.Primary.OnViewedAds = () => calls++;
         ads.Video.OnViewedAds = () => calls++;
-        Assert.Contains("[INFO] onAdFailedEvent", Log.Recent);
+        Assert.Contains("[INFO] onAdFailedEvent", Log.recent);
 
         // Each caller's button simply does nothing.
         ads.Ads.ShowFullScreenAd();
@@ -224,7 +224,7 @@ public sealed class AdvertisingTests
         ads.Host.StepSeconds(6);
 
         Assert.False(AdScope.CardShowing);
-        Assert.Equal(0f, HouseAds.BannerHeight);
+        Assert.Equal(0f, HouseAds.bannerHeight);
         Assert.Equal(diamonds, ads.Profile.CurrentDiamond);
         Assert.Equal(0, calls);
         Assert.Equal(HouseShowResult.Failed, direct);
@@ -247,7 +247,7 @@ public sealed class AdvertisingTests
         // It keeps failing, ten seconds after each failed load; once loads work again the next retry gives a card.
         ads.Host.StepSeconds(AdScope.LoadSeconds + 10.0);
         Assert.NotSame(retried, ads.Primary.interstitial);
-        HouseAdSettings.FailEveryLoad = false;
+        HouseAdSettings.failEveryLoad = false;
         ads.Host.StepSeconds(AdScope.LoadSeconds + 10.0 + AdScope.LoadSeconds);
         ads.Ads.ShowFullScreenAd();
         ads.Host.Step();
@@ -266,7 +266,7 @@ public sealed class AdvertisingTests
             for (int frame = 0; frame < 7 * 60; frame += 30)
             {
                 ads.Host.Step(30);
-                Assert.Equal(0f, HouseAds.BannerHeight);
+                Assert.Equal(0f, HouseAds.bannerHeight);
                 Assert.False(AdScope.CardShowing);
             }
         }
@@ -286,19 +286,19 @@ public sealed class AdvertisingTests
         ads.Host.Step();
         // Loaded at start, but hidden until the navigation asks for it.
         Assert.True(ads.Primary.bannerAdView!.IsLoaded());
-        Assert.Equal(0f, HouseAds.BannerHeight);
+        Assert.Equal(0f, HouseAds.bannerHeight);
         Assert.Equal(0f, content.localMin.Y + content.transform.position.Y - page.rect.localMin.Y, 0.5f);
 
         ads.Ads.ShowBannerAds();
         ads.Host.Step();
-        Assert.Equal(70f, HouseAds.BannerHeight, 0.01f); // 140 units of 1080 across 540 pixels
+        Assert.Equal(70f, HouseAds.bannerHeight, 0.01f); // 140 units of 1080 across 540 pixels
         Assert.Equal(HouseAds.BannerUnits, space.reserved, 0.01f);
         Assert.Equal(page.rect.height - HouseAds.BannerUnits, content.height, 0.5f);
 
         ads.Ads.adsEnabled = false;
         ads.Ads.HideBannerAds();
         ads.Host.Step();
-        Assert.Equal(0f, HouseAds.BannerHeight);
+        Assert.Equal(0f, HouseAds.bannerHeight);
         Assert.Equal(page.rect.height, content.height, 0.5f);
     }
 
@@ -402,7 +402,7 @@ public sealed class AdvertisingTests
         for (int f = 0; f < seconds * 60; f++)
         {
             ads.Host.Step();
-            for (int i = 0; i < pool.MaxStreams; i++)
+            for (int i = 0; i < pool.maxStreams; i++)
             {
                 if (!pool.IsStreamPlaying(i)) continue;
                 frames++;
@@ -415,7 +415,7 @@ public sealed class AdvertisingTests
     private static List<JsonElement> AnalyticsLines(AdScope ads)
     {
         ads.Host.Step();
-        AnalyticsLog.Current.Flush();
+        AnalyticsLog.current.Flush();
         string path = Path.Combine(ads.DataDirectory, AnalyticsSettings.FileName);
         return File.Exists(path) ? File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList() : new();
     }

@@ -64,11 +64,11 @@ public sealed class AnalyticsTests
         analytics.LogFullScreenAds("show");
         analytics.LogOnline("Change Theme With Index 1");
         analytics.reportingEnabled = true;
-        AnalyticsSettings.Enabled = false;
+        AnalyticsSettings.enabled = false;
         analytics.LogClickItem("Continue Game");
         EngineAnalytics.CustomEvent("Straight to the service");
         scope.Host.Step(3);
-        AnalyticsLog.Current.Flush();
+        AnalyticsLog.current.Flush();
 
         Assert.False(File.Exists(Path.Combine(scope.DataDirectory, AnalyticsSettings.FileName)));
         Assert.Empty(Directory.GetFiles(scope.DataDirectory, "analytics*"));
@@ -90,18 +90,18 @@ public sealed class AnalyticsTests
                 // Appended to what the first run wrote, never rewritten.
                 NewHelper().LogOpenScene("SongList");
                 second.Host.Step();
-                AnalyticsLog.Current.Flush();
+                AnalyticsLog.current.Flush();
                 List<JsonElement> lines = Lines(folder);
                 Assert.Equal(["HomeUI", "HomeUI", "SongList", "SongList"], lines.Select(l => l.GetProperty("parameters").EnumerateObject().First().Value.GetString()));
 
-                AnalyticsSettings.MaxFileBytes = 4096;
+                AnalyticsSettings.maxFileBytes = 4096;
                 AnalyticsHelper analytics = NewHelper();
                 for (int frame = 0; frame < 40; frame++)
                 {
                     for (int i = 0; i < 5; i++) analytics.LogClickItem("item " + (frame * 5 + i));
                     second.Host.Step();
                 }
-                AnalyticsLog.Current.Flush();
+                AnalyticsLog.current.Flush();
             }
 
             string current = Path.Combine(folder, AnalyticsSettings.FileName);
@@ -139,11 +139,11 @@ public sealed class AnalyticsTests
                 analytics.LogClickItem("Replay last song");
                 scope.Host.Step();
             }
-            AnalyticsLog.Current.Flush();
+            AnalyticsLog.current.Flush();
 
             Assert.Equal(30, ticking.frames);
-            Assert.Single(Log.Recent, l => l.Contains("Analytics events cannot be written", StringComparison.Ordinal));
-            Assert.Equal(60, AnalyticsLog.Current.DroppedEvents);
+            Assert.Single(Log.recent, l => l.Contains("Analytics events cannot be written", StringComparison.Ordinal));
+            Assert.Equal(60, AnalyticsLog.current.droppedEvents);
         }
         finally
         {
@@ -174,7 +174,7 @@ public sealed class AnalyticsTests
 
     private static List<JsonElement> Lines(string folder)
     {
-        AnalyticsLog.Current.Flush();
+        AnalyticsLog.current.Flush();
         string path = Path.Combine(folder, AnalyticsSettings.FileName);
         return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
     }

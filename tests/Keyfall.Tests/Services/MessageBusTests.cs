@@ -23,7 +23,7 @@ public class MessageBusTests
             bus.Subscribe(MessageBusType.LifeChanged, m =>
             {
                 seen.Add((int)m.data!);
-                scope.Host.ManualClock.Advance(0.006); // each handler takes 6 ms of real time
+                scope.Host.manualClock.Advance(0.006); // each handler takes 6 ms of real time
             });
             for (int i = 0; i < 10; i++) MessageBus.Annouce(new Message(MessageBusType.LifeChanged, i));
             scope.Host.Step(); // draining begins on the frame after start-up

@@ -53,10 +53,10 @@ public sealed class NavigationAdsTests
             ads.Host.Step(3);
             Assert.True(move.Card == AdScope.CardShowing, $"move {i + 1} ({move.Scene} after {move.Wait} s): a card {(move.Card ? "should" : "should not")} show; t={Vantor.Engine.Timing.Time.realtimeSinceStartup} last={ads.Ads.lastAdsShown} loaded={ads.Primary.interstitial?.IsLoaded()} loading={ads.Primary.interstitial?.isLoading} count={navigation.countTimeDisplayAds}");
             // The banner comes with the result and goes on home and the song list, while the switch is on.
-            if (move.Scene == Scenes.ResultUI) Assert.Equal(journey.Enabled, HouseAds.BannerHeight > 0f);
-            if (move.Scene is Scenes.HomeUI or Scenes.SongList) Assert.Equal(0f, HouseAds.BannerHeight);
+            if (move.Scene == Scenes.ResultUI) Assert.Equal(journey.Enabled, HouseAds.bannerHeight > 0f);
+            if (move.Scene is Scenes.HomeUI or Scenes.SongList) Assert.Equal(0f, HouseAds.bannerHeight);
             if (!move.Card) continue;
-            ads.Host.StepSeconds(HouseAdSettings.CloseDelaySeconds + 0.1);
+            ads.Host.StepSeconds(HouseAdSettings.closeDelaySeconds + 0.1);
             ads.Close();
             ads.Host.StepSeconds(AdScope.LoadSeconds + 0.1); // the next card loads
         }

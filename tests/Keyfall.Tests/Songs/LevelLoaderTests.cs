@@ -124,15 +124,15 @@ public sealed class LevelLoaderTests : IDisposable
         writer.AddTrack().Note(0, 480, 60);
         writer.AddTrack().Note(0, 480, 64);
         File.WriteAllBytes(Path.Combine(resources, "midi", "ode.mid"), writer.ToBytes());
-        string before = Vantor.Engine.IO.Resources.Root;
-        Vantor.Engine.IO.Resources.Root = resources;
+        string before = Vantor.Engine.IO.Resources.root;
+        Vantor.Engine.IO.Resources.root = resources;
         try
         {
             Load(new SongDataModel { storeID = "ode", songURL = "midi/ode.mid", version = 1 });
         }
         finally
         {
-            Vantor.Engine.IO.Resources.Root = before;
+            Vantor.Engine.IO.Resources.root = before;
         }
 
         Assert.True(Assert.Single(_parsed).Complete);

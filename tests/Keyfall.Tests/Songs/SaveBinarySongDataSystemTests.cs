@@ -97,11 +97,11 @@ public sealed class SaveBinarySongDataSystemTests : IDisposable
     [Fact]
     public void AMissingFileLoadsAsNothingWithoutALogLine()
     {
-        int before = Vantor.Engine.Diagnostics.Log.Recent.Count;
+        int before = Vantor.Engine.Diagnostics.Log.recent.Count;
 
         Assert.Null(SaveBinarySongDataSystem.LoadTileData("never_saved"));
         Assert.False(SaveBinarySongDataSystem.IsTileDataExist("never_saved"));
-        Assert.Equal(before, Vantor.Engine.Diagnostics.Log.Recent.Count);
+        Assert.Equal(before, Vantor.Engine.Diagnostics.Log.recent.Count);
     }
 
     [Theory]
@@ -149,8 +149,8 @@ public sealed class SaveBinarySongDataSystemTests : IDisposable
         string resources = Path.Combine(_storage.Folder, "res");
         Directory.CreateDirectory(Path.Combine(resources, "songs"));
         File.WriteAllText(Path.Combine(resources, "songs", "ode.bytes"), "{\"songDataModel\":{\"storeID\":\"ode\",\"version\":3},\"titledata\":[],\"BPM\":90}");
-        string before = Vantor.Engine.IO.Resources.Root;
-        Vantor.Engine.IO.Resources.Root = resources;
+        string before = Vantor.Engine.IO.Resources.root;
+        Vantor.Engine.IO.Resources.root = resources;
         try
         {
             SongTileData? shipped = SaveBinarySongDataSystem.LoadTileDataFromResource("ode");
@@ -162,7 +162,7 @@ public sealed class SaveBinarySongDataSystemTests : IDisposable
         }
         finally
         {
-            Vantor.Engine.IO.Resources.Root = before;
+            Vantor.Engine.IO.Resources.root = before;
         }
     }
 

@@ -91,7 +91,7 @@ public class SongArrangerTests
             () =>
             {
                 if (gameplay.numTileConsumed > tiles) return true;
-                heard = mixer.HeardPlays;
+                heard = mixer.heardPlays;
                 return false;
             },
             60 * 120);
@@ -123,7 +123,7 @@ public class SongArrangerTests
         scope.Host.StepUntil(
             () =>
             {
-                long now = mixer.HeardPlays;
+                long now = mixer.heardPlays;
                 if (now > heard)
                 {
                     if (first < 0) first = Time.timeAsDouble;
@@ -285,6 +285,6 @@ public class SongArrangerTests
         Assert.True(scope.Host.StepUntil(() => (gameplay = GameObject.FindObjectOfType<KeyfallGamePlay>()) != null, 10));
         Assert.True(scope.Host.StepUntil(() => gameplay!.CurrentGameStage == KeyfallGamePlay.GameState.AutoPlay, 60 * 10));
         Assert.Equal(0, gameplay!.numTileConsumed);
-        return (gameplay, AudioService.Current.Mixer);
+        return (gameplay, AudioService.current.mixer);
     }
 }

@@ -54,7 +54,7 @@ public class StoredTilesTests
         Assert.All(game.listTilesData, t => Assert.NotNull(t));
         string kept = Assert.Single(Directory.GetFiles(scope.DataDirectory, Ode + ".bytes" + DamagedFile.Marker + "*"));
         Assert.Equal(stored, File.ReadAllText(kept));
-        Assert.Contains(Log.Recent, l => l.Contains(Ode + ".bytes could not be read (", StringComparison.Ordinal)
+        Assert.Contains(Log.recent, l => l.Contains(Ode + ".bytes could not be read (", StringComparison.Ordinal)
             && l.EndsWith("; kept as " + Path.GetFileName(kept) + "; the tiles are built again from the song.", StringComparison.Ordinal));
 
         // The rebuilt file is whole: the next visit takes it at once and sets nothing more aside.
@@ -78,7 +78,7 @@ public class StoredTilesTests
         KeyfallGamePlay odeGame = Prepare(scope.Host, ode);
 
         Assert.NotEqual(twinkleGame.listTilesData!.Count, odeGame.listTilesData!.Count);
-        Assert.Contains(Log.Recent, l => l.Contains("it holds the tiles of another song", StringComparison.Ordinal));
+        Assert.Contains(Log.recent, l => l.Contains("it holds the tiles of another song", StringComparison.Ordinal));
     }
 
     [Fact]

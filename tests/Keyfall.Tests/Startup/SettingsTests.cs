@@ -101,7 +101,7 @@ public sealed class SettingsTests : IDisposable
             Assert.Equal(0.35f, AudioManager.Instance.Volume, 3);
             Assert.Equal(0.5f, AudioManager.Instance.EffectsVolume, 3);
             Assert.True(Vantor.Engine.Rendering.Screen.fullScreen);
-            Assert.True(AudioManager.Instance.bestPerformance, string.Join("\n", Vantor.Engine.Diagnostics.Log.Recent.TakeLast(15)));
+            Assert.True(AudioManager.Instance.bestPerformance, string.Join("\n", Vantor.Engine.Diagnostics.Log.recent.TakeLast(15)));
             Assert.Equal("35%", view.musicValue.text);
             // On disk already, not only at the end of the run.
             string prefs = File.ReadAllText(Path.Combine(folder, "prefs.json"));

@@ -48,7 +48,7 @@ public sealed class StartupFailureTests : IDisposable
         Assert.Equal(SplashTexts.Get(messageKey), splash.lbMessage.text);
         Assert.False(splash.loadingAnimation!.activeSelf);
         Assert.True(splash.loadingBar!.currentProgress < 1f);
-        Assert.True(Log.Recent.Any(l => l.Contains("[ERROR]", StringComparison.Ordinal)), "the failure is not in the log");
+        Assert.True(Log.recent.Any(l => l.Contains("[ERROR]", StringComparison.Ordinal)), "the failure is not in the log");
 
         // Retrying before mending fails the same way; mended, it goes on.
         rig.Ui.Click(splash.retryButton);
@@ -62,7 +62,7 @@ public sealed class StartupFailureTests : IDisposable
         Assert.True(rig.RunToHome(), "the home screen did not open after the retry");
         Assert.True(rig.Initializer is null || rig.Initializer.AllStepsDone);
         // No step ran twice: the advertising network was set up once, the profile loaded once.
-        Assert.Equal(1, Log.Recent.Count(l => l.EndsWith("Initializing ads", StringComparison.Ordinal)));
+        Assert.Equal(1, Log.recent.Count(l => l.EndsWith("Initializing ads", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class StartupFailureTests : IDisposable
         rig.Ui.Click(rig.Splash!.retryButton!);
         rig.Host.StepSeconds(1);
         // The achievements step that was waiting finished once; a second one would have looked again.
-        Assert.Equal(1, Log.Recent.Count(l => l.Contains("Can't read achievement data from resource", StringComparison.Ordinal)));
+        Assert.Equal(1, Log.recent.Count(l => l.Contains("Can't read achievement data from resource", StringComparison.Ordinal)));
         Assert.True(rig.Initializer!.IsDone(GameInitializer.InitializeState.UserData));
         Assert.True(rig.Splash!.retryButton!.gameObject.activeSelf);
     }

@@ -11,12 +11,12 @@ public sealed class HostScope : IDisposable
         OwnsDirectory = dataDirectory is null;
         Host = new HeadlessHost(new HostOptions
         {
-            DataDirectory = DataDirectory,
-            ResourcesRoot = resourcesRoot,
-            ScreenWidth = screenWidth,
-            ScreenHeight = screenHeight,
-            RandomSeed = 1234,
-            LogToConsole = false,
+            dataDirectory = DataDirectory,
+            resourcesRoot = resourcesRoot,
+            screenWidth = screenWidth,
+            screenHeight = screenHeight,
+            randomSeed = 1234,
+            logToConsole = false,
         });
     }
 

@@ -28,10 +28,10 @@ internal sealed class UiDriver
         string[] parts = path.Split('/');
         for (int s = 0; s < SceneLoader.sceneCount; s++)
         {
-            GameObject? found = FindIn(SceneLoader.GetSceneAt(s).Roots, parts);
+            GameObject? found = FindIn(SceneLoader.GetSceneAt(s).roots, parts);
             if (found is not null) return found;
         }
-        return FindIn(World.Current.Persistent.Roots, parts);
+        return FindIn(World.current.persistent.roots, parts);
     }
 
     private static GameObject? FindIn(IReadOnlyList<GameObject> roots, string[] parts)

@@ -70,10 +70,10 @@ public class DispatcherTests
 
     private sealed class Rows : IListAdapter
     {
-        public int count = 500;
+        public int rows = 500;
         public readonly List<int> clicks = new();
 
-        public int Count => count;
+        public int count => rows;
 
         public IListRow CreateRow(UiRect parent)
         {
@@ -186,7 +186,7 @@ public class DispatcherTests
 
     private sealed class Board : Component, ILaneTouchPlacement
     {
-        protected override bool WantsUpdate => false;
+        protected override bool wantsUpdate => false;
         public Vector2 LaneTouchPosition(int lane) => new(100 + lane * 100, 300);
     }
 
@@ -210,7 +210,7 @@ public class DispatcherTests
         scope.Host.KeyUp(Key.F);
         scope.Host.Step();
 
-        Input.LanePlacement = board;
+        Input.lanePlacement = board;
         scope.Host.KeyDown(Key.F);
         scope.Host.Step();
         Touch t = Assert.Single(Input.touches.ToArray());

@@ -38,12 +38,12 @@ public class TextTests
         TextLabel title = Label(titleRect, "In the Hall of the Mountain King, from Peer Gynt");
         title.overflow = TextOverflow.Ellipsis;
         Ui.LayoutNow();
-        string shown = title.Layout.Shown();
+        string shown = title.layout.Shown();
         Assert.EndsWith("…", shown);
         Assert.StartsWith("In the Hall", shown);
         Assert.True(title.LineWidth(0) <= 300.5f, $"{title.LineWidth(0)} is wider than the box");
-        Assert.True(title.Layout.truncated);
-        Assert.Equal(1, title.Layout.lineCount);
+        Assert.True(title.layout.truncated);
+        Assert.Equal(1, title.layout.lineCount);
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public class TextTests
         TextLabel tip = Label(box, "Hold the long tiles until their end to earn more points and keep the song going");
         tip.wrap = true;
         Ui.LayoutNow();
-        TextLayout layout = tip.Layout;
+        TextLayout layout = tip.layout;
         Assert.True(layout.lineCount >= 3);
         for (int i = 0; i < layout.lineCount; i++) Assert.True(tip.LineWidth(i) <= 400.5f);
         Assert.DoesNotContain("  ", layout.Shown());
@@ -63,17 +63,17 @@ public class TextTests
 
         tip.maxLines = 2;
         tip.overflow = TextOverflow.Ellipsis;
-        Assert.Equal(2, tip.Layout.lineCount);
-        Assert.EndsWith("…", tip.Layout.Shown());
+        Assert.Equal(2, tip.layout.lineCount);
+        Assert.EndsWith("…", tip.layout.Shown());
 
         UiRect small = Ui.Node("small", root.transform).Anchor(Anchor.Center).Size(200, 60);
         TextLabel price = Label(small, "1,000,000 diamonds", 50f);
         price.overflow = TextOverflow.Shrink;
         price.minFontSize = 10f;
         Ui.LayoutNow();
-        Assert.True(price.EffectiveFontSize < 50f);
+        Assert.True(price.effectiveFontSize < 50f);
         Assert.True(price.LineWidth(0) <= 200.5f);
-        Assert.Equal("1,000,000 diamonds", price.Layout.Shown());
+        Assert.Equal("1,000,000 diamonds", price.layout.Shown());
     }
 
     [Fact]
@@ -86,9 +86,9 @@ public class TextTests
         label.alignment = TextAlign.Left;
         label.verticalAlignment = VerticalAlign.Top;
         Ui.LayoutNow();
-        if (Fonts.HasFontFiles)
+        if (Fonts.hasFontFiles)
         {
-            ReadOnlySpan<byte> families = label.Layout.FamilyIndices;
+            ReadOnlySpan<byte> families = label.layout.familyIndices;
             Assert.Equal(Fonts.Find(Fonts.Japanese)!.index, families[0]);
             Assert.Equal(Fonts.Find(Fonts.Latin)!.index, families[^1]);
         }

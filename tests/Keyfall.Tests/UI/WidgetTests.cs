@@ -12,7 +12,7 @@ public class WidgetTests
 {
     private sealed class Numbers : IListAdapter
     {
-        public int Count => 500;
+        public int count => 500;
         public int created;
 
         public IListRow CreateRow(UiRect parent)
@@ -90,7 +90,7 @@ public class WidgetTests
         scope.Host.Step(60);
         Assert.Equal(499, list.selectedIndex);
         Assert.Equal(499, Visible(list)[^1]);
-        Assert.Equal(list.MaxScroll, list.scrollPosition, 1);
+        Assert.Equal(list.maxScroll, list.scrollPosition, 1);
         ui.Press(Key.PageUp);
         scope.Host.Step(60);
         Assert.Equal(499 - 12, list.selectedIndex);
@@ -103,7 +103,7 @@ public class WidgetTests
         list.ScrollTo(250, immediate: true);
         Assert.Contains(250, Visible(list));
         Assert.True(numbers.created <= 14, $"{numbers.created} row views for 500 items");
-        Assert.Equal(numbers.created, list.RowViewCount);
+        Assert.Equal(numbers.created, list.rowViewCount);
     }
 
     [Fact]
@@ -158,10 +158,10 @@ public class WidgetTests
 
         ui.Press(Key.Escape);
         Assert.Equal("", field.text); // Escape clears first
-        Assert.False(Input.BackPressed);
+        Assert.False(Input.backPressed);
         scope.Host.KeyDown(Key.Escape);
         scope.Host.Step();
-        Assert.True(Input.BackPressed); // then it is the back key
+        Assert.True(Input.backPressed); // then it is the back key
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public sealed partial class GameInitializer
     {
         if (stepRunning[(int)step]) return;
         stepRunning[(int)step] = true;
-        Scheduler.Main.Run(task, "GameInitializer", owner: gameObject);
+        Scheduler.main.Run(task, "GameInitializer", owner: gameObject);
     }
 
     private IEnumerator<Wait> VersionsStep()

@@ -47,7 +47,7 @@ public sealed partial class GameInitializer : Component
     /// <summary>Raised once, just before the splash screen enters the game (start-up timing, tests).</summary>
     public static event Action? Entered;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     /// <summary>Whether every step is done.</summary>
     public bool AllStepsDone => CountDone() == NUM_INITIALIZE_STEP;
@@ -84,8 +84,8 @@ public sealed partial class GameInitializer : Component
     {
         gamestepInitialized = new bool[NUM_INITIALIZE_STEP];
         gamestepInitialized[(int)InitializeState.GameStarted] = true;
-        driver = Scheduler.Main.Run(StepDriver(), "GameInitializer", owner: gameObject);
-        entry = Scheduler.Main.Run(EnterWhenReady(), "GameInitializer", owner: gameObject);
+        driver = Scheduler.main.Run(StepDriver(), "GameInitializer", owner: gameObject);
+        entry = Scheduler.main.Run(EnterWhenReady(), "GameInitializer", owner: gameObject);
         _ = GameManager.Instance.DeviceID;
     }
 
@@ -96,9 +96,9 @@ public sealed partial class GameInitializer : Component
         splashScreen?.HideRetryButton();
         // The driver of the last try may still be polling a step that failed: one driver at a time, so
         // no step is started twice.
-        if (driver.IsValid) Scheduler.Main.Kill(driver);
-        driver = Scheduler.Main.Run(StepDriver(), "GameInitializer", owner: gameObject);
-        if (!Scheduler.Main.IsRunning(entry)) entry = Scheduler.Main.Run(EnterWhenReady(), "GameInitializer", owner: gameObject);
+        if (driver.isValid) Scheduler.main.Kill(driver);
+        driver = Scheduler.main.Run(StepDriver(), "GameInitializer", owner: gameObject);
+        if (!Scheduler.main.IsRunning(entry)) entry = Scheduler.main.Run(EnterWhenReady(), "GameInitializer", owner: gameObject);
     }
 
     private int CountDone()

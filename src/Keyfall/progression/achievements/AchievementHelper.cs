@@ -27,7 +27,7 @@ public class AchievementHelper : SingletonComponent<AchievementHelper>
 
     public AchievementManager AchievementManager => ach;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Awake() => m_Instance = this;
 

@@ -63,7 +63,7 @@ public static class DailyReward
     }
 
     /// <summary>The payload due now by the stored last claim and the wall clock, or null.</summary>
-    public static string? DuePayloadNow() => DuePayload(Prefs.GetString(PREF_KEY), WallClock.LocalNow);
+    public static string? DuePayloadNow() => DuePayload(Prefs.GetString(PREF_KEY), WallClock.localNow);
 
     public static string FormatDate(DateTime local) => local.ToString(s_dateCulture);
 

@@ -25,7 +25,7 @@ public class LivesManager : SingletonComponent<LivesManager>
     private TaskHandle countdown;
     private bool subscribed;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     public int CurrentLife => ProfileHelper.Instance.CurrentLife;
 
@@ -47,7 +47,7 @@ public class LivesManager : SingletonComponent<LivesManager>
         if (timingInstance is null || timingInstance.isDestroyed)
         {
             timingInstance = gameObject.AddComponent<Scheduler>();
-            timingInstance.SlowInterval = 1.0f;
+            timingInstance.slowInterval = 1.0f;
         }
         SetupCountdown();
         if (subscribed) return;
@@ -88,7 +88,7 @@ public class LivesManager : SingletonComponent<LivesManager>
         ProfileHelper profile = ProfileHelper.Instance;
 
         DateTime start = TimeHelper.UnixTimeStampToDateTime(profile.LastLifeCountdownUnixTimeStamp);
-        double elapsed = (WallClock.UtcNow - start).TotalSeconds;
+        double elapsed = (WallClock.utcNow - start).TotalSeconds;
         double rest = elapsed > 0 ? elapsed : 0;
         if (rest > 0)
         {
@@ -132,7 +132,7 @@ public class LivesManager : SingletonComponent<LivesManager>
     private static void StorePeriodStart()
     {
         ProfileHelper profile = ProfileHelper.Instance;
-        double now = TimeHelper.DateTimeToUnixTimeStamp(WallClock.UtcNow);
+        double now = TimeHelper.DateTimeToUnixTimeStamp(WallClock.utcNow);
         if (now >= profile.LastLifeCountdownUnixTimeStamp) profile.LastLifeCountdownUnixTimeStamp = now;
     }
 
@@ -150,7 +150,7 @@ public class LivesManager : SingletonComponent<LivesManager>
                 IncreaseLife(1, false);
             }
             MessageBus.Annouce(timeCountDownMessage);
-            yield return Wait.NextFrame;
+            yield return Wait.nextFrame;
         }
     }
 
@@ -161,7 +161,7 @@ public class LivesManager : SingletonComponent<LivesManager>
     private void CountPeriodWhileClockIsBack()
     {
         ProfileHelper profile = ProfileHelper.Instance;
-        double now = TimeHelper.DateTimeToUnixTimeStamp(WallClock.UtcNow);
+        double now = TimeHelper.DateTimeToUnixTimeStamp(WallClock.utcNow);
         if (now < profile.LastLifeCountdownUnixTimeStamp) profile.LastLifeCountdownUnixTimeStamp += SecondsPerLife;
     }
 

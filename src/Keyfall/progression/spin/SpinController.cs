@@ -91,7 +91,7 @@ public class SpinController : Component
     /// <summary>Spins (the free button).</summary>
     public void quay()
     {
-        wheel.Spin(GameRandom.Shared);
+        wheel.Spin(GameRandom.shared);
         int left = SpinAllowance.Spend();
         SetActive(btnQuayFree, false);
         SetActive(btnQuayAds, left != 0);

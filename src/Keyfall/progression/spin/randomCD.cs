@@ -19,7 +19,7 @@ public sealed class randomCD : Component
     /// <summary>The seven covers.</summary>
     public GameObject?[] nameCD = new GameObject?[COVERS];
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void OnEnable() => randomCDcover();
 
@@ -27,7 +27,7 @@ public sealed class randomCD : Component
     public void randomCDcover()
 #pragma warning restore IDE1006
     {
-        a = GameRandom.Shared.Range(0, COVERS);
+        a = GameRandom.shared.Range(0, COVERS);
         for (int i = 0; i < nameCD.Length; i++) nameCD[i]?.SetActive(i == a);
     }
 }

@@ -16,7 +16,7 @@ internal sealed class AchievementListAdapter : IListAdapter
     /// <summary>Called with the achievement whose claim button was pressed.</summary>
     public Action<AchievementModel>? onClaim;
 
-    public int Count => items.Count;
+    public int count => items.Count;
 
     public IListRow CreateRow(UiRect parent)
     {

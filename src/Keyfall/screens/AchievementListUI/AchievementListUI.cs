@@ -28,7 +28,7 @@ public sealed class AchievementListUI : SSController
     public AchievementType Shown => shown;
 
     /// <summary>How many achievements the list holds now.</summary>
-    public int Count => view?.adapter.Count ?? 0;
+    public int Count => view?.adapter.count ?? 0;
 
     public AchievementListUI Bind(AchievementListView listView)
     {

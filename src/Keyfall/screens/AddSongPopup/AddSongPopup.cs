@@ -135,7 +135,7 @@ public sealed class AddSongPopup : SSController
         }
     }
 
-    protected override bool WantsUpdate => true;
+    protected override bool wantsUpdate => true;
 
     private void Open(FolderEntry entry) => Browse(entry.Kind == FolderEntryKind.Up && entry.Path.Length == 0 ? null : entry.Path);
 

@@ -26,7 +26,7 @@ internal sealed class FolderAdapter : IListAdapter
     public string? chosenPath;
     public Action<int>? onClick;
 
-    public int Count => entries.Count;
+    public int count => entries.Count;
 
     public IListRow CreateRow(UiRect parent)
     {

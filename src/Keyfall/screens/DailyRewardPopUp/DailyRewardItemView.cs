@@ -25,7 +25,7 @@ public class DailyRewardItemView : Component
     /// <summary>Called once the day was paid (the popup closes itself).</summary>
     public Action? onClaimed;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     public void InitUI(DailyRewardType dailyType, string payload, int dayindex)
     {

@@ -16,7 +16,7 @@ public class LivesExchangeItem : Component
     public int livesValue;
     public int price;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     public void InitUI()
     {

@@ -34,7 +34,7 @@ public sealed class LivesPopupView
         v.lbCurrentLives1 = heart.Label(Theme.Title with { outline = Palette.Shadow }, "0", "lives").Anchor(Anchor.Center).Offset(0f, 8f).Size(200f, 90f);
         v.lbCurrentLives1.overflow = TextOverflow.Shrink;
         v.lifeBarEffect = heart.gameObject.AddComponent<Animator>();
-        v.lifeBarEffect.Player.Add(SceneKit.BumpClip(heart.transform, "gain", 1.18f, 0.45f));
+        v.lifeBarEffect.player.Add(SceneKit.BumpClip(heart.transform, "gain", 1.18f, 0.45f));
         v.lifeBarEffect.State("idle").State("gain", "gain").OnEnd("gain", "idle");
         for (int k = 1; k <= OFFERS; k++) v.lifeBarEffect.OnTrigger(null, "life" + k, "gain");
         v.lifeBarEffect.defaultState = "idle";

@@ -13,7 +13,7 @@ public sealed class MidiDropReceiver : Component
 {
     private readonly List<string> waiting = new();
 
-    protected override bool WantsUpdate => true;
+    protected override bool wantsUpdate => true;
 
     /// <summary>Puts the receiver in the game, for as long as it runs.</summary>
     public static MidiDropReceiver Create()

@@ -17,7 +17,7 @@ internal sealed class MySongsAdapter : IListAdapter
     public Action<int>? onPlay;
     public Action<int>? onMore;
 
-    public int Count => songs.Count;
+    public int count => songs.Count;
 
     public IListRow CreateRow(UiRect parent)
     {

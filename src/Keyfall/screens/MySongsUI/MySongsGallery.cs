@@ -73,7 +73,7 @@ public static class MySongsGallery
     /// <summary>A folder as a player's might look: two folders and a few MIDI files.</summary>
     private static string SampleFolder()
     {
-        string folder = Path.Combine(Storage.PersistentDataPath, "Music", "Piano");
+        string folder = Path.Combine(Storage.persistentDataPath, "Music", "Piano");
         Directory.CreateDirectory(Path.Combine(folder, "Christmas"));
         Directory.CreateDirectory(Path.Combine(folder, "Ragtime"));
         SampleFile("fur_elise.mid", "Für Elise", Path.Combine(folder, "Fur Elise.mid"));
@@ -87,7 +87,7 @@ public static class MySongsGallery
     /// <summary>Writes a sample file (into the scratch folder unless a path is given) and returns its path.</summary>
     private static string SampleFile(string piece, string? title, string? path)
     {
-        path ??= Path.Combine(Storage.PersistentDataPath, piece);
+        path ??= Path.Combine(Storage.persistentDataPath, piece);
         File.WriteAllBytes(path, SampleBytes(piece, title));
         return path;
     }

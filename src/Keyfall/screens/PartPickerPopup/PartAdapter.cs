@@ -36,7 +36,7 @@ internal sealed class PartAdapter : IListAdapter
 
     public Action<int>? onClick;
 
-    public int Count => parts.Count + 1;
+    public int count => parts.Count + 1;
 
     public IListRow CreateRow(UiRect parent)
     {

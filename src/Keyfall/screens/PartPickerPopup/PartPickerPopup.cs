@@ -87,7 +87,7 @@ public sealed class PartPickerPopup : SSController
     /// <summary>Marks line <paramref name="line"/> as the choice (line 0 is the game's own).</summary>
     public void Choose(int line)
     {
-        if (view is null || preparing || line < 0 || line >= view.adapter.Count) return;
+        if (view is null || preparing || line < 0 || line >= view.adapter.count) return;
         view.adapter.chosen = line;
         view.list.Select(line, immediate: true);
         view.list.Refresh();

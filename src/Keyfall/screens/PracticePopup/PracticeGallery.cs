@@ -23,7 +23,7 @@ public static class PracticeGallery
         RunGallery.SampleProfile();
         GameManager.Instance.SessionData!.currentLevel = new LevelDataModel { songData = RunGallery.Song("ode_to_joy"), practice = new PracticeOptions(0.75f, true) };
         SceneManager.Instance.OpenScene(Scenes.MainGame);
-        if (showResult) Scheduler.Main.Run(EndWhenReady());
+        if (showResult) Scheduler.main.Run(EndWhenReady());
     }
 
     private static IEnumerator<Wait> EndWhenReady()
@@ -31,7 +31,7 @@ public static class PracticeGallery
         MainGameSceneController? game = null;
         while (game?.gamelogic is not { CurrentGameStage: KeyfallGamePlay.GameState.Initialized })
         {
-            yield return Wait.NextFrame;
+            yield return Wait.nextFrame;
             game = SSSceneManager.Instance.ControllerOf(Scenes.MainGame.GetName()) as MainGameSceneController;
             if (game?.currentState != MainGameSceneController.UIState.TransitioningToGamePlay) game = null;
         }

@@ -31,7 +31,7 @@ public static class AdsGallery
     {
         SceneManager.Instance.OpenScene(Scenes.SongList);
         var card = new HouseInterstitial("gallery-fullscreen");
-        card.OnAdLoaded += () => card.Show();
+        card.onAdLoaded += () => card.Show();
         card.LoadAd();
     }
 
@@ -50,7 +50,7 @@ public static class AdsGallery
     {
         SceneManager.Instance.OpenScene(Scenes.SongList);
         var video = new HouseRewardedVideo("gallery-video");
-        video.OnAdLoaded += () => video.Show();
+        video.onAdLoaded += () => video.Show();
         video.LoadAd();
     }
 }

@@ -30,7 +30,7 @@ public sealed class controllerPanelBand : Component
     public GameObject? bandObject;
     public string bandSelected = string.Empty;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     /// <summary>Whether the band screen is showing (its cards or a band's songs).</summary>
     public bool isOpen => bandObject is { activeSelf: true };

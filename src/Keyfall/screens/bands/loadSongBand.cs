@@ -14,7 +14,7 @@ public sealed class loadSongBand : Component
     public SongListPanel? panel;
     private string? shownBand;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     public bool shouldProcessSongItemClick => panel?.gate.shouldProcessSongItemClick ?? false;
 
@@ -28,13 +28,13 @@ public sealed class loadSongBand : Component
         shownBand = band;
         string key = controllerPanelBand.BandKey(band);
         if (GameManager.HasInstance && GameManager.Instance.StoreData is { } store) listNewSongs.AddRange(store.GetSongsOfBand(key));
-        Scheduler.Main.Run(BuildLater(), owner: gameObject);
+        Scheduler.main.Run(BuildLater(), owner: gameObject);
         panel?.RefreshItems();
     }
 
     private IEnumerator<Wait> BuildLater()
     {
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         panel?.Show(listNewSongs, keepPosition: false);
     }
 

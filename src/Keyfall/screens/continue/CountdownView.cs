@@ -25,9 +25,9 @@ public sealed class CountdownView : Component
     private Action? onComplete;
     private Action<float>? advance;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
-    public bool IsCounting => tween is { IsKilled: false } t && t.IsPlaying;
+    public bool IsCounting => tween is { isKilled: false } t && t.isPlaying;
 
     /// <summary>Counts <paramref name="seconds"/> down in steps of <paramref name="step"/>, calling <paramref name="complete"/> at the end.</summary>
     public void DoCountdown(float seconds, float step, Action? complete)
@@ -76,7 +76,7 @@ public sealed class CountdownView : Component
     /// <summary>Stops a running countdown; its end call does not come.</summary>
     public void StopCountdown()
     {
-        if (tween is { } running && !running.IsKilled) running.Kill();
+        if (tween is { } running && !running.isKilled) running.Kill();
         tween = null;
     }
 }

@@ -45,15 +45,15 @@ public sealed class SongFavortieListSceneController : SSController
         }
         HomeSceneController.SetBottomBar(true);
         panel.Opened();
-        Scheduler.Main.Run(BuildLater(), owner: gameObject);
+        Scheduler.main.Run(BuildLater(), owner: gameObject);
         panel.RefreshItems();
     }
 
     private IEnumerator<Wait> BuildLater()
     {
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         ResetSongListHome();
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         RefreshListView();
     }
 

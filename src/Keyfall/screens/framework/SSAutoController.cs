@@ -8,5 +8,5 @@ public sealed class SSAutoController : Component
 {
     public SSRoot? Root;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 }

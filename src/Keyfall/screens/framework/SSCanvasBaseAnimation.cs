@@ -41,7 +41,7 @@ public abstract class SSCanvasBaseAnimation : SSMotion
         get
         {
             UiRect? r = m_RectTrans;
-            while (r?.ParentRect is { } parent) r = parent;
+            while (r?.parentRect is { } parent) r = parent;
             return r?.size ?? new Vector2(Vantor.Engine.Rendering.Screen.width, Vantor.Engine.Rendering.Screen.height);
         }
     }

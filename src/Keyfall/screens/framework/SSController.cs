@@ -40,7 +40,7 @@ public abstract class SSController : Component
         set => shouldChangeCanvasOrder = value;
     }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     /// <summary>Creation hook; subclasses that override it call the base.</summary>
     protected override void Awake()

@@ -9,9 +9,9 @@ public sealed class SSEventSystemAutoDestroy : Component
 {
     private static SSEventSystemAutoDestroy? s_instance;
 
-    public static SSEventSystemAutoDestroy? Instance => s_instance is { isDestroyed: false } i && i.BelongsToCurrentHost ? i : null;
+    public static SSEventSystemAutoDestroy? Instance => s_instance is { isDestroyed: false } i && i.belongsToCurrentHost ? i : null;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Awake()
     {

@@ -12,7 +12,7 @@ public sealed class SSFullscreenUIPanel : Component
 
     private Component? m_UIPanel;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Awake()
     {

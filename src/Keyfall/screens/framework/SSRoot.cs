@@ -21,7 +21,7 @@ public class SSRoot : Component
     /// <summary>How each camera cleared as the scene made it.</summary>
     public Dictionary<Camera, Color?> AllCameraClearFlags = new();
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Awake()
     {

@@ -71,7 +71,7 @@ public partial class SSSceneManager
         SpriteRenderer tint = TintOf(shield);
         Tween.KillAll(tint.gameObject);
         tint.color = color;
-        tint.Alpha = 1f;
+        tint.alpha = 1f;
         shield.SetActive(true);
     }
 
@@ -162,7 +162,7 @@ public partial class SSSceneManager
             yield break;
         }
         motion.Reset(type);
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         float time;
         switch (type)
         {
@@ -172,7 +172,7 @@ public partial class SSSceneManager
             default: motion.PlayHideBack(); time = motion.TimeHideBack(); break;
         }
         yield return Wait.RealSeconds(time);
-        yield return Wait.EndOfFrame;
+        yield return Wait.endOfFrame;
         OnAnimationFinish(sceneName);
         callback();
     }

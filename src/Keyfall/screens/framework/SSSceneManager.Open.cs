@@ -56,7 +56,7 @@ public partial class SSSceneManager
     {
         if (waitForBusy)
         {
-            while (m_IsBusy) yield return Wait.EndOfFrame;
+            while (m_IsBusy) yield return Wait.endOfFrame;
         }
         m_IsBusy = true;
 
@@ -92,7 +92,7 @@ public partial class SSSceneManager
         // The empty scene replaces the loaded ones: whatever a screen left outside its root goes.
         bool emptied = false;
         if (!SSApplication.LoadLevel("SSEmpty", false, false, _ => emptied = true)) emptied = true;
-        while (!emptied) yield return Wait.NextFrame;
+        while (!emptied) yield return Wait.nextFrame;
 
         if (top == sceneName)
         {
@@ -113,7 +113,7 @@ public partial class SSSceneManager
 
     private IEnumerator<Wait> AddScreenTask(string sceneName, object? data, SSCallBackDelegate? onActive, SSCallBackDelegate? onDeactive)
     {
-        while (m_IsBusy) yield return Wait.EndOfFrame;
+        while (m_IsBusy) yield return Wait.endOfFrame;
         m_IsBusy = true;
         foreach ((string _, Stack<string> stack) in m_DictScreen)
         {
@@ -148,13 +148,13 @@ public partial class SSSceneManager
 
     private IEnumerator<Wait> PopUpTask(string sceneName, object? data, SSCallBackDelegate? onActive, SSCallBackDelegate? onDeactive)
     {
-        while (m_IsBusy) yield return Wait.EndOfFrame;
+        while (m_IsBusy) yield return Wait.endOfFrame;
         if (m_DictAllScene.TryGetValue(sceneName, out GameObject? open) && open.activeSelf)
         {
             // Open already, or still closing: one Close may run without waiting, then it opens again.
             m_CanClose = true;
-            while (!open.isDestroyed && open.activeSelf) yield return Wait.EndOfFrame;
-            while (m_IsBusy) yield return Wait.EndOfFrame;
+            while (!open.isDestroyed && open.activeSelf) yield return Wait.endOfFrame;
+            while (m_IsBusy) yield return Wait.endOfFrame;
         }
         m_IsBusy = true;
         if (m_StackPopUp.Contains(sceneName))
@@ -176,7 +176,7 @@ public partial class SSSceneManager
         if (m_CanClose) m_CanClose = false;
         else
         {
-            while (m_IsBusy) yield return Wait.EndOfFrame;
+            while (m_IsBusy) yield return Wait.endOfFrame;
         }
         m_IsBusy = true;
         CloseTop(immediate, callback);
@@ -211,7 +211,7 @@ public partial class SSSceneManager
 
     private IEnumerator<Wait> BackToScreenTask()
     {
-        while (m_IsBusy) yield return Wait.EndOfFrame;
+        while (m_IsBusy) yield return Wait.endOfFrame;
         m_IsBusy = true;
         CloseAllPopupsImmediately();
         m_IsBusy = true;
@@ -230,7 +230,7 @@ public partial class SSSceneManager
 
     private IEnumerator<Wait> LoadMenuTask(string sceneName, SSCallBackDelegate? onActive, SSCallBackDelegate? onDeactive)
     {
-        yield return Wait.EndOfFrame;
+        yield return Wait.endOfFrame;
         // The menu waits for nobody, so its opening must not end another operation's busy time either.
         CmOpen(sceneName, -1, 0.8f, null, true, string.Empty, () => m_Menu = m_DictAllScene.GetValueOrDefault(sceneName), null, onActive, onDeactive, releasesBusy: false);
     }

@@ -60,7 +60,7 @@ public partial class SSSceneManager : Component
 
     public static SSSceneManager Instance => m_Instance ?? throw new InvalidOperationException("No screen stack is running.");
 
-    public static bool HasInstance => m_Instance is { isDestroyed: false } i && i.BelongsToCurrentHost;
+    public static bool HasInstance => m_Instance is { isDestroyed: false } i && i.belongsToCurrentHost;
 
     public UIType UIType => m_UIType;
 
@@ -83,7 +83,7 @@ public partial class SSSceneManager : Component
 
     public int LoadingCount => m_LoadingCount;
 
-    protected override bool WantsUpdate => true;
+    protected override bool wantsUpdate => true;
 
     // ----- start-up -----
 
@@ -165,7 +165,7 @@ public partial class SSSceneManager : Component
     /// <summary>Per-frame hook: the back key goes to the top controller.</summary>
     protected override void Update()
     {
-        if (!Input.BackPressed) return;
+        if (!Input.backPressed) return;
         Input.ConsumeKey(Key.Escape);
         if (OnBackKeyFirst()) return;
         SSController? target = TopController();

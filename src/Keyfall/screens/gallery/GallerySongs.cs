@@ -8,7 +8,7 @@ namespace Vantor.Keyfall;
 /// <summary>The gallery list's items: a few songs over and over.</summary>
 internal sealed class GallerySongs((string title, string author)[] songs) : IListAdapter
 {
-    public int Count => songs.Length * 4;
+    public int count => songs.Length * 4;
 
     public IListRow CreateRow(UiRect parent)
     {

@@ -57,7 +57,7 @@ public static class RunGallery
         SampleProfile();
         GameManager.Instance.SessionData!.currentLevel = new LevelDataModel { songData = Song("twinkle_twinkle") };
         SceneManager.Instance.OpenScene(Scenes.MainGame);
-        Vantor.Engine.Scheduling.Scheduler.Main.Run(ContinueWhenReady());
+        Vantor.Engine.Scheduling.Scheduler.main.Run(ContinueWhenReady());
     }
 
     private static IEnumerator<Vantor.Engine.Scheduling.Wait> ContinueWhenReady()
@@ -65,7 +65,7 @@ public static class RunGallery
         MainGameSceneController? game = null;
         while (game?.gamelogic is not { CurrentGameStage: KeyfallGamePlay.GameState.Initialized })
         {
-            yield return Vantor.Engine.Scheduling.Wait.NextFrame;
+            yield return Vantor.Engine.Scheduling.Wait.nextFrame;
             game = SSSceneManager.Instance.ControllerOf(Scenes.MainGame.GetName()) as MainGameSceneController;
             if (game?.currentState != MainGameSceneController.UIState.TransitioningToGamePlay) game = null;
         }
@@ -104,7 +104,7 @@ public static class RunGallery
         manager.LoadStoreDataFromLocal();
         manager.SessionData ??= new SessionDataModel();
         ProfileHelper profile = ProfileHelper.Instance;
-        double day = TimeHelper.DateTimeToUnixTimeStamp(Vantor.Engine.Timing.WallClock.UtcNow);
+        double day = TimeHelper.DateTimeToUnixTimeStamp(Vantor.Engine.Timing.WallClock.utcNow);
         profile.rawUserData = new UserDataModel
         {
             life = 12,

@@ -99,7 +99,7 @@ public sealed class HomeSceneController : SSController
         GameConfigModel? configs = Configs;
         if (configs is not { enableTips: true }) TipsObj?.SetActive(false);
         for (int i = 0; i < listHideInGame.Count; i++) listHideInGame[i].SetActive(false);
-        Scheduler.Main.Run(ShowInGameAds(), owner: gameObject);
+        Scheduler.main.Run(ShowInGameAds(), owner: gameObject);
         if (configs is not null && configs.videoAdsReward != 0) CheckDailyReward();
     }
 
@@ -145,7 +145,7 @@ public sealed class HomeSceneController : SSController
     {
         GameConfigModel? configs = Configs;
         if (lbTips is null || configs is not { enableTips: true } || configs.tipsKey is not { Count: > 0 } keys) return;
-        string key = keys[GameRandom.Shared.Range(0, keys.Count)];
+        string key = keys[GameRandom.shared.Range(0, keys.Count)];
         lbTips.text = UiText.Get(key);
     }
 

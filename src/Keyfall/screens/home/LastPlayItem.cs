@@ -14,7 +14,7 @@ public sealed class LastPlayItem : Component
 
     private SongDataModel? model;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     /// <summary>The song shown; a different song refreshes the tile, the same one does nothing.</summary>
     public SongDataModel? Model

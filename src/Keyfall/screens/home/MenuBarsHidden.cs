@@ -5,7 +5,7 @@ namespace Vantor.Keyfall;
 /// <summary>Hides the main menu's bars while its object shows (a panel that fills the screen), and shows them again after.</summary>
 public sealed class MenuBarsHidden : Component
 {
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void OnEnable() => Show(false);
 

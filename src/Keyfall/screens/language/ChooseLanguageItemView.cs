@@ -22,7 +22,7 @@ public sealed class ChooseLanguageItemView : Component
     /// <summary>The language this row selects, as the UI text table names it.</summary>
     public string language = string.Empty;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     public bool IsCurrent { get; private set; }
 

@@ -30,8 +30,8 @@ public sealed partial class MainGameSceneController
         // While it loads, the board names the song on its title tile and keeps the start tile back.
         gamelogic.infoTile?.SetSongInfo(song.name ?? string.Empty, GameplayLinks.GetHighScore(song.storeID ?? string.Empty), song.author ?? string.Empty);
         InGameUIController.Instance.startObj?.SetActive(false);
-        Scheduler.Main.Kill(startTask);
-        startTask = Scheduler.Main.Run(StartTask(levelData), "game screen loading", owner: gameObject);
+        Scheduler.main.Kill(startTask);
+        startTask = Scheduler.main.Run(StartTask(levelData), "game screen loading", owner: gameObject);
     }
 
     private static bool IsSameSong(SongDataModel a, SongDataModel b) =>
@@ -54,11 +54,11 @@ public sealed partial class MainGameSceneController
         yield return Wait.Seconds(0.25f);
 
         gamelogic!.Initialize();
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         gamelogic.SetLevelData(level);
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         gamelogic.SetTilesData(tileData);
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         StartNewGame();
     }
 

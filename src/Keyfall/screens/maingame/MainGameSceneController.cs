@@ -61,7 +61,7 @@ public sealed partial class MainGameSceneController : SSController
     /// <summary>While set, the screen keeps showing the song being prepared with this share done (a gallery page).</summary>
     public static float? PreviewProgress;
 
-    protected override bool WantsUpdate => true;
+    protected override bool wantsUpdate => true;
 
     public static void Build(GameObject root)
     {
@@ -97,8 +97,8 @@ public sealed partial class MainGameSceneController : SSController
         practiceBadge?.SetActive(false);
         levelLoader?.gameObject.SetActive(true);
         LoadLevel();
-        Scheduler.Main.Kill(hideTask);
-        hideTask = Scheduler.Main.Run(HideAfterOpening(), "game screen opening", owner: gameObject);
+        Scheduler.main.Kill(hideTask);
+        hideTask = Scheduler.main.Run(HideAfterOpening(), "game screen opening", owner: gameObject);
         bool theme = GameplayLinks.IsThemeMode();
         gp2?.SetActive(theme);
         if (gp2 is not null) gp1?.SetActive(!theme);
@@ -108,7 +108,7 @@ public sealed partial class MainGameSceneController : SSController
     protected override void OnDisable()
     {
         Unsubscribe();
-        Scheduler.Main.Kill(startTask);
+        Scheduler.main.Kill(startTask);
         base.OnDisable();
     }
 

@@ -35,7 +35,7 @@ public sealed class MainGameView
     {
         var v = new MainGameView();
         v.gameplay = BoardSceneBuilder.Build(root.transform, out v.hudTop);
-        UiRect hud = v.hudTop.ParentRect!;
+        UiRect hud = v.hudTop.parentRect!;
         v.themed = ThemedBoard.Build(root.transform);
 
         // The hint after a paid continue: the next touch starts the board again.

@@ -93,7 +93,7 @@ public sealed class MainMenuController : SSController, IMainMenu
     /// <summary>The tab each number key opens, from 1: home, songs, favourites, settings, online.</summary>
     public static readonly Scenes[] TabScenes = { Scenes.HomeUI, Scenes.SongList, Scenes.Favorite, Scenes.SettingUI, Scenes.JoinRoom };
 
-    protected override bool WantsUpdate => true;
+    protected override bool wantsUpdate => true;
 
     /// <summary>Makes the menu scene's view and its controller on <paramref name="root"/>.</summary>
     public static void Build(GameObject root)
@@ -208,8 +208,8 @@ public sealed class MainMenuController : SSController, IMainMenu
             bus.Subscribe(MessageBusType.PlaySongAction, onPlaySong);
             subscribed = true;
         }
-        if (bgSprite is not null && _bgSprite.Length > 0) bgSprite.color = _bgSprite[GameRandom.Shared.Range(0, Math.Min(5, _bgSprite.Length))];
-        Scheduler.Main.Run(RefreshUserView(), owner: gameObject);
+        if (bgSprite is not null && _bgSprite.Length > 0) bgSprite.color = _bgSprite[GameRandom.shared.Range(0, Math.Min(5, _bgSprite.Length))];
+        Scheduler.main.Run(RefreshUserView(), owner: gameObject);
     }
 
     protected override void OnDisable()
@@ -227,7 +227,7 @@ public sealed class MainMenuController : SSController, IMainMenu
     /// <summary>One frame after showing: every number as the profile holds it now, and the warnings.</summary>
     private IEnumerator<Wait> RefreshUserView()
     {
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         if (menuCamera is not null) menuCamera.clearColor = null;
         ShowRecords();
         int life = Profile?.CurrentLife ?? 0, diamond = Profile?.CurrentDiamond ?? 0;
@@ -262,7 +262,7 @@ public sealed class MainMenuController : SSController, IMainMenu
         }
         if (next != MainMenuState.HideAll)
         {
-            if (delayedDisable.IsValid) Scheduler.Main.Kill(delayedDisable);
+            if (delayedDisable.isValid) Scheduler.main.Kill(delayedDisable);
             if (!gameObject.activeSelf) gameObject.SetActive(true);
         }
         bool topWas = Shows(currentState, top: true), bottomWas = Shows(currentState, top: false);
@@ -270,7 +270,7 @@ public sealed class MainMenuController : SSController, IMainMenu
         if (topWas != topNow) Play(tweenTopBar, topNow);
         if (bottomWas != bottomNow) Play(tweenBottomBar, bottomNow);
         liveBG?.SetActive(bottomNow);
-        if (next == MainMenuState.HideAll) delayedDisable = Scheduler.Main.Run(DelayedDisable(0.2f));
+        if (next == MainMenuState.HideAll) delayedDisable = Scheduler.main.Run(DelayedDisable(0.2f));
         currentState = next;
     }
 
@@ -310,7 +310,7 @@ public sealed class MainMenuController : SSController, IMainMenu
         if (btns[tab] is { isOn: false } toggle) toggle.group?.Select(tab, notify: false);
         for (int i = 0; i < img_btns.Length; i++) img_btns[i]?.SetActive(i == tab);
         if (view is null) return;
-        for (int i = 0; i < view.tabLooks.Length; i++) view.tabLooks[i].Alpha = i == tab ? 1f : 0.55f;
+        for (int i = 0; i < view.tabLooks.Length; i++) view.tabLooks[i].alpha = i == tab ? 1f : 0.55f;
     }
 
     public void ChangeToggleWhenOnline() { }
@@ -499,12 +499,12 @@ public sealed class MainMenuController : SSController, IMainMenu
     private void OnUserPlayRecordChanged(Message message)
     {
         if (!gameObject.activeInHierarchy) return;
-        Scheduler.Main.Run(RefreshUserRecordView(), owner: gameObject);
+        Scheduler.main.Run(RefreshUserRecordView(), owner: gameObject);
     }
 
     private IEnumerator<Wait> RefreshUserRecordView()
     {
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         if (gameObject.activeInHierarchy) ShowRecords();
     }
 

@@ -48,7 +48,7 @@ public sealed class MessageBoxController : SSController
     public override void OnSet(object? data)
     {
         tfButtonContainer = buttonContainer;
-        tf = buttonContainer?.ParentRect;
+        tf = buttonContainer?.parentRect;
         this.data = data as MessageBoxDataModel;
         RefreshUI();
     }

@@ -11,7 +11,7 @@ public sealed class PopupButton : Component
 {
     public ProjectConstants.Scenes popupScene;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Start()
     {

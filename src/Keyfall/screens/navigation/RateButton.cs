@@ -6,7 +6,7 @@ namespace Vantor.Keyfall;
 /// <summary>The settings screen's rate entry: opens the rating popup.</summary>
 public sealed class RateButton : Component
 {
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Start()
     {

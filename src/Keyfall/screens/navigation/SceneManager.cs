@@ -38,7 +38,7 @@ public sealed class SceneManager : SingletonComponent<SceneManager>
 
     public string? LastOpenSceneName => lastOpenSceneName;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     private static SSSceneManager Screens => SSSceneManager.Instance;
 
@@ -73,12 +73,12 @@ public sealed class SceneManager : SingletonComponent<SceneManager>
         {
             if (scene == Scenes.MainGame)
             {
-                Scheduler.Main.Run(OpenGame(data));
+                Scheduler.main.Run(OpenGame(data));
             }
             else if (playAnm)
             {
                 if (!canChangeScene) return;
-                Scheduler.Main.Run(AnimatedChange(scene, data));
+                Scheduler.main.Run(AnimatedChange(scene, data));
             }
             else
             {
@@ -129,7 +129,7 @@ public sealed class SceneManager : SingletonComponent<SceneManager>
                 countTimeDisplayAds++;
                 NavigationServices.ShowFullScreenAd();
                 NavigationServices.ShowBannerAds();
-                Scheduler.Main.Run(RatingLater());
+                Scheduler.main.Run(RatingLater());
                 break;
             case Scenes.NewSong:
                 if (countTimeDisplayAds % 3 == 0)

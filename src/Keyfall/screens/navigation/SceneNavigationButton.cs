@@ -9,7 +9,7 @@ public sealed class SceneNavigationButton : Component
 {
     public Scenes navigateTo;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Start()
     {

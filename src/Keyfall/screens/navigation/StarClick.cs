@@ -14,7 +14,7 @@ public sealed class StarClick : Component
 
     public ProjectConstants.Scenes popupScene;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Start()
     {

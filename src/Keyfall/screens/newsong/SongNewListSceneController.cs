@@ -32,13 +32,13 @@ public sealed class SongNewListSceneController : SSController
     {
         listNewSongItems = new List<SongDataModel>(10);
         listNewSongs = GameManager.HasInstance ? GameManager.Instance.StoreData?.listNewSongs : null;
-        Scheduler.Main.Run(BuildLater(), owner: gameObject);
+        Scheduler.main.Run(BuildLater(), owner: gameObject);
         base.Start();
     }
 
     private IEnumerator<Wait> BuildLater()
     {
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         if (panel is null || listNewSongItems is null) yield break;
         listNewSongItems.Clear();
         if (listNewSongs is not null) listNewSongItems.AddRange(listNewSongs);

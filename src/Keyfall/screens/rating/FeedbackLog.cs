@@ -14,7 +14,7 @@ public static class FeedbackLog
 {
     public const string FileName = "feedback.jsonl";
 
-    public static string FilePath => Path.Combine(Storage.PersistentDataPath, FileName);
+    public static string FilePath => Path.Combine(Storage.persistentDataPath, FileName);
 
     /// <summary>Appends one entry; false (and a log line) when the file cannot be written.</summary>
     public static bool Append(string kind, int stars, IReadOnlyList<string> options, string? comment)

@@ -16,7 +16,7 @@ public sealed class RateItemView : Component
     /// <summary>How many stars are lit.</summary>
     public int Lit { get; private set; }
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     public void OnClickStar(int k)
     {

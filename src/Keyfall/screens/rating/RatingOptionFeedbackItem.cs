@@ -15,7 +15,7 @@ public sealed class RatingOptionFeedbackItem : Component
     /// <summary>The option's key, kept with the feedback.</summary>
     public string key = string.Empty;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     public void Wire()
     {

@@ -60,9 +60,9 @@ public sealed class RatingPopUpController : SSController
         {
             view.options.gameObject.SetActive(options > 0f);
             view.thanks.gameObject.SetActive(thanks);
-            view.stars.gameObject.GetComponent<UiRect>()!.ParentRect?.SetDirty();
+            view.stars.gameObject.GetComponent<UiRect>()!.parentRect?.SetDirty();
         });
-        clip.Track(v => view.optionsFade.Alpha = v).Key(0f, options > 0f ? 0f : 1f).Key(0.25f, options);
+        clip.Track(v => view.optionsFade.alpha = v).Key(0f, options > 0f ? 0f : 1f).Key(0.25f, options);
         return clip;
     }
 
@@ -78,7 +78,7 @@ public sealed class RatingPopUpController : SSController
         }
         foreach (RatingOptionFeedbackItem option in listRatingOption)
         {
-            option.OnCheckedValueChanged = () => Scheduler.Main.Run(ShowHideSend(), owner: gameObject);
+            option.OnCheckedValueChanged = () => Scheduler.main.Run(ShowHideSend(), owner: gameObject);
         }
         if (starLabel is not null) starLabel.text = string.Empty;
         if (btnSendRating is not null) btnSendRating.SetActive(false);
@@ -121,7 +121,7 @@ public sealed class RatingPopUpController : SSController
     {
         if (starLabel is not null) starLabel.text = UiText.Get("rate_stars_" + (k + 1));
         RatingClick();
-        Scheduler.Main.Run(ShowHideSend(), owner: gameObject);
+        Scheduler.main.Run(ShowHideSend(), owner: gameObject);
     }
 
     /// <summary>Shows what could be better.</summary>
@@ -146,7 +146,7 @@ public sealed class RatingPopUpController : SSController
     {
         if (isProcessingShowHideButton) yield break;
         isProcessingShowHideButton = true;
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         bool show = AnyChecked() || Stars >= 4;
         if (show)
         {
@@ -156,7 +156,7 @@ public sealed class RatingPopUpController : SSController
         else animButtonSendRating?.PlayBackward();
         yield return Wait.RealSeconds(sendDuration);
         btnSendRating?.SetActive(show);
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         isProcessingShowHideButton = false;
     }
 
@@ -173,7 +173,7 @@ public sealed class RatingPopUpController : SSController
         FeedbackLog.Append("rating", Stars, chosen, comment);
         showFeedbackOption?.Play("WaitForPushToParseAnm");
         animButtonSendRating?.PlayBackward();
-        Scheduler.Main.Run(CloseSoon(), owner: gameObject);
+        Scheduler.main.Run(CloseSoon(), owner: gameObject);
     }
 
     private IEnumerator<Wait> CloseSoon()

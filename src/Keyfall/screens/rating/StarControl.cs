@@ -14,7 +14,7 @@ public sealed class starControl : Component
     public GameObject? khung;
     public GameObject? Par;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Start()
     {

@@ -111,7 +111,7 @@ public sealed class ResultSceneController : SSController
         if (lbScore is not null)
         {
             TextLabel label = lbScore;
-            Tween.Count(gameObject, 0, score, 1f, label.SetNumber).SetDelay(0.25f).SetEase(Tween.DefaultEase);
+            Tween.Count(gameObject, 0, score, 1f, label.SetNumber).SetDelay(0.25f).SetEase(Tween.defaultEase);
         }
         if (crown >= 1) songInfo?.SetNumCrowns(crown);
         else songInfo?.SetNumStars(star);
@@ -122,12 +122,12 @@ public sealed class ResultSceneController : SSController
         IsNewBest = scores.UpdateHighScore(id, score, ScoreType.Score);
         if (IsNewBest)
         {
-            Scheduler.Main.Run(C_ShowUnlockedSongs(1.25f), "unlocked songs", owner: gameObject);
+            Scheduler.main.Run(C_ShowUnlockedSongs(1.25f), "unlocked songs", owner: gameObject);
             if (crown >= 1 && scores.UpdateHighScore(id, crown, ScoreType.Crown) && crown == 3) AchievementHelper.Instance.LogAchievement("song6Stars", 1);
             if (star >= 1 && scores.UpdateHighScore(id, star, ScoreType.Star) && star == 3) AchievementHelper.Instance.LogAchievement("song3Stars", 1);
         }
         // The song's ranking keeps its best runs.
-        if (song?.storeID is not null) scores.AddBestRun(id, score, Math.Min(records, 6), Vantor.Engine.Timing.WallClock.UnixSeconds);
+        if (song?.storeID is not null) scores.AddBestRun(id, score, Math.Min(records, 6), Vantor.Engine.Timing.WallClock.unixSeconds);
 
         RunLinks.LogLevelFinished(song?.name ?? string.Empty, score, star, crown);
         MessageBus.Annouce(saveUserDataMessage);
@@ -138,7 +138,7 @@ public sealed class ResultSceneController : SSController
             if (IsNewBest)
             {
                 lbHighScore.text = string.Empty;
-                if (score >= 1) Scheduler.Main.Run(C_ShowNewBest(1f), "new best", owner: gameObject);
+                if (score >= 1) Scheduler.main.Run(C_ShowNewBest(1f), "new best", owner: gameObject);
             }
             else
             {
@@ -150,7 +150,7 @@ public sealed class ResultSceneController : SSController
         if (star == 3) AchievementHelper.Instance.LogAchievement("turn3Stars", 1);
         manager.SaveAchievementValue();
         MessageBus.Annouce(gameDataChangedMessage);
-        Scheduler.Main.Run(C_ShowSceneAnimation(IsNewBest ? 1.5f : 1f), "result buttons", owner: gameObject);
+        Scheduler.main.Run(C_ShowSceneAnimation(IsNewBest ? 1.5f : 1f), "result buttons", owner: gameObject);
     }
 
     /// <summary>
@@ -173,7 +173,7 @@ public sealed class ResultSceneController : SSController
         if (lbScore is not null)
         {
             TextLabel label = lbScore;
-            Tween.Count(gameObject, 0, score, 1f, label.SetNumber).SetDelay(0.25f).SetEase(Tween.DefaultEase);
+            Tween.Count(gameObject, 0, score, 1f, label.SetNumber).SetDelay(0.25f).SetEase(Tween.defaultEase);
         }
         KeyfallGamePlay? board = SSSceneManager.HasInstance && SSSceneManager.Instance.ControllerOf(Scenes.MainGame.GetName()) is MainGameSceneController game ? game.gamelogic : null;
         int misses = board?.practiceMisses ?? 0;
@@ -184,7 +184,7 @@ public sealed class ResultSceneController : SSController
                 ? UiText.Format("practice_result_whole", misses.ToString(CultureInfo.InvariantCulture))
                 : UiText.Format("practice_result_part", (board?.numTileConsumed ?? 0).ToString(CultureInfo.InvariantCulture), tiles.ToString(CultureInfo.InvariantCulture), misses.ToString(CultureInfo.InvariantCulture));
         }
-        Scheduler.Main.Run(C_ShowSceneAnimation(1f), "result buttons", owner: gameObject);
+        Scheduler.main.Run(C_ShowSceneAnimation(1f), "result buttons", owner: gameObject);
     }
 
     private static bool RunSpentLife() =>
@@ -194,7 +194,7 @@ public sealed class ResultSceneController : SSController
     private IEnumerator<Wait> C_ShowUnlockedSongs(float delay)
     {
         int oldStar = HighScoreManager.Instance.TotalStars;
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         int newStar = HighScoreManager.Instance.TotalStars;
         if (isNavigatingAway || newStar <= oldStar) yield break;
         var unlocked = new List<SongDataModel>(5);
@@ -295,7 +295,7 @@ public sealed class ResultSceneController : SSController
     public void ShowScoreAnimation()
     {
         if (lbScore is null) return;
-        int target = Vantor.Engine.Platform.GameRandom.Shared.Range(1000, 5000);
+        int target = Vantor.Engine.Platform.GameRandom.shared.Range(1000, 5000);
         Tween.Count(gameObject, 0, target, 0.8f, lbScore.SetNumber);
     }
 

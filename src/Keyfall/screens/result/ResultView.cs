@@ -94,12 +94,12 @@ public sealed class ResultView
         AnimationPlayer player = effect.gameObject.AddComponent<AnimationPlayer>();
         var pop = new AnimationClip(TriggerNewBest);
         pop.Track(k => t.localScale = new Vector3(k, k, 1f)).Key(0f, 0.2f).Key(0.22f, 1.18f).Key(0.4f, 0.96f).Key(0.55f, 1f);
-        pop.Track(a => fade.Alpha = a).Key(0f, 0f).Key(0.15f, 1f);
+        pop.Track(a => fade.alpha = a).Key(0f, 0f).Key(0.15f, 1f);
         pop.Track(k => burstRect.transform.localScale = new Vector3(k, k, 1f)).Key(0f, 0.3f).Key(0.5f, 1.25f).Key(0.8f, 1f);
-        pop.Track(a => burst.Alpha = a).Key(0f, 1f).Key(0.25f, 1f).Key(0.8f, 0.7f);
+        pop.Track(a => burst.alpha = a).Key(0f, 1f).Key(0.25f, 1f).Key(0.8f, 0.7f);
         player.Add(pop);
         var shine = new AnimationClip("Shine", loop: true);
-        shine.Track(a => burst.Alpha = a).Key(0f, 0.7f).Key(0.9f, 1f).Key(1.8f, 0.7f);
+        shine.Track(a => burst.alpha = a).Key(0f, 0.7f).Key(0.9f, 1f).Key(1.8f, 0.7f);
         shine.Track(k => t.localScale = new Vector3(k, k, 1f)).Key(0f, 1f).Key(0.9f, 1.03f).Key(1.8f, 1f);
         player.Add(shine);
 
@@ -122,11 +122,11 @@ public sealed class ResultView
         const float home = 170f;
         var reset = new AnimationClip(ClipReset);
         reset.Track(y => bar.anchoredPosition = new Vector2(0f, y)).Key(0f, home - 520f);
-        reset.Track(a => fade.Alpha = a).Key(0f, 0f);
+        reset.Track(a => fade.alpha = a).Key(0f, 0f);
         player.Add(reset);
         var slide = new AnimationClip(ClipBarIn);
         slide.Track(y => bar.anchoredPosition = new Vector2(0f, y)).Key(0f, home - 520f).Key(0.32f, home + 24f).Key(0.48f, home);
-        slide.Track(a => fade.Alpha = a).Key(0f, 0f).Key(0.25f, 1f);
+        slide.Track(a => fade.alpha = a).Key(0f, 0f).Key(0.25f, 1f);
         player.Add(slide);
         Transform r = replay.transform;
         var nudge = new AnimationClip(ClipButtons);

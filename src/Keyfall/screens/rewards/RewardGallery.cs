@@ -22,14 +22,14 @@ public static class RewardGallery
         ScreenGallery.Register("lives-popup", "the lives popup: 3 lives, a life on its way, 60 diamonds (two offers out of reach)", static () =>
         {
             SampleProfile(lives: 3, diamonds: 60);
-            ProfileHelper.Instance.LastLifeCountdownUnixTimeStamp = TimeHelper.DateTimeToUnixTimeStamp(WallClock.UtcNow) - 48;
+            ProfileHelper.Instance.LastLifeCountdownUnixTimeStamp = TimeHelper.DateTimeToUnixTimeStamp(WallClock.utcNow) - 48;
             LivesManager.Instance.Initialize();
             OverStartScreen(Scenes.LivesPopup, null);
         });
         ScreenGallery.Register("daily-reward", "the daily reward on day 4: three days claimed, the fourth to claim", static () =>
         {
             SampleProfile(lives: 12, diamonds: 40);
-            OverStartScreen(Scenes.DailyRewardPopUp, DailyReward.FormatDate(WallClock.LocalNow) + "_3");
+            OverStartScreen(Scenes.DailyRewardPopUp, DailyReward.FormatDate(WallClock.localNow) + "_3");
         });
         ScreenGallery.Register("lucky-spin", "the lucky spin, the wheel turning", static () => OpenSpin(prize: false));
         ScreenGallery.Register("lucky-spin-prize", "the lucky spin stopped on 15 diamonds, the prize to claim", static () => OpenSpin(prize: true));

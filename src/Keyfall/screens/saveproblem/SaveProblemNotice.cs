@@ -47,7 +47,7 @@ public sealed class SaveProblemNotice : Component
         notice._view = SaveProblemNoticeView.Build(holder.transform);
         notice._view.close.clicked += notice.Dismiss;
         notice._view.ui.gameObject.SetActive(false);
-        notice._spellSeen = SaveStatus.TimesStartedFailing;
+        notice._spellSeen = SaveStatus.timesStartedFailing;
         notice.Refresh();
         return notice;
     }
@@ -72,18 +72,18 @@ public sealed class SaveProblemNotice : Component
 
     private void Refresh()
     {
-        int status = SaveStatus.Version, language = UiText.version;
+        int status = SaveStatus.version, language = UiText.version;
         if (status == _statusSeen && language == _languageSeen) return;
         _statusSeen = status;
         _languageSeen = language;
-        int spell = SaveStatus.TimesStartedFailing;
+        int spell = SaveStatus.timesStartedFailing;
         if (spell != _spellSeen)
         {
             // Saving went from working to failing since the player closed it: say so again.
             _spellSeen = spell;
             _dismissed = false;
         }
-        SaveFailure? failure = _sample ?? SaveStatus.Current;
+        SaveFailure? failure = _sample ?? SaveStatus.current;
         if (failure is null || _view is null)
         {
             Hide();
@@ -91,7 +91,7 @@ public sealed class SaveProblemNotice : Component
         }
         _view.headline.text = UiText.Format("save_failed", ReasonText(failure));
         _view.detail.text = UiText.Get("save_failed_detail");
-        _view.where.text = Shorten(failure.Path);
+        _view.where.text = Shorten(failure.path);
         if (!_dismissed) Show();
     }
 
@@ -103,10 +103,10 @@ public sealed class SaveProblemNotice : Component
         Tween.KillAll(strip.gameObject);
         _view.ui.gameObject.SetActive(true);
         AlphaGroup fade = _view.fade;
-        fade.Alpha = 0f;
+        fade.alpha = 0f;
         Tween.Value(strip.gameObject, 0f, 1f, ShowSeconds, v =>
         {
-            fade.Alpha = v;
+            fade.alpha = v;
             strip.Offset(0f, -24f + SlideUnits * (1f - v));
         }).SetRealTime();
     }
@@ -119,11 +119,11 @@ public sealed class SaveProblemNotice : Component
         GameObject root = _view.ui.gameObject;
         AlphaGroup fade = _view.fade;
         Tween.KillAll(strip.gameObject);
-        Tween.Value(strip.gameObject, fade.Alpha, 0f, HideSeconds, v => fade.Alpha = v).SetRealTime().OnComplete(() => root.SetActive(false));
+        Tween.Value(strip.gameObject, fade.alpha, 0f, HideSeconds, v => fade.alpha = v).SetRealTime().OnComplete(() => root.SetActive(false));
     }
 
     /// <summary>Why, in the player's language; a failure the game has no words of its own for keeps the system's.</summary>
-    public static string ReasonText(SaveFailure failure) => failure.Problem switch
+    public static string ReasonText(SaveFailure failure) => failure.problem switch
     {
         SaveProblem.NoPermission => UiText.Get("save_reason_no_permission"),
         SaveProblem.FolderGone => UiText.Get("save_reason_folder_gone"),
@@ -133,7 +133,7 @@ public sealed class SaveProblemNotice : Component
         SaveProblem.FolderInTheWay => UiText.Get("save_reason_folder_in_the_way"),
         SaveProblem.DamagedNotReplaced => UiText.Get("save_reason_damaged_kept"),
         SaveProblem.NameRefused => UiText.Get("save_reason_name_refused"),
-        _ => failure.Reason,
+        _ => failure.reason,
     };
 
     /// <summary>The path as shown: whole when short, else "…" and its last characters.</summary>

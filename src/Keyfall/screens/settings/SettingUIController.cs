@@ -132,7 +132,7 @@ public sealed class SettingUIController : SSController
             key.label!.text = key.listening ? "…" : KeyNames.Display(Input.LaneKey(key.lane));
             v.padButtons[key.lane].text = PadNames(GamepadBindings.LaneButtons(key.lane));
         }
-        v.padBack.text = UiText.Format("settings_gamepad", PadName(GamepadBindings.Back));
+        v.padBack.text = UiText.Format("settings_gamepad", PadName(GamepadBindings.back));
     }
 
     private static string PadNames(IReadOnlyList<GamepadButton> buttons)

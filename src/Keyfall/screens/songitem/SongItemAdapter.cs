@@ -20,7 +20,7 @@ public sealed class SongItemAdapter : IListAdapter
 
     public IReadOnlyList<SongDataModel> Songs { get; set; }
 
-    public int Count => Songs.Count;
+    public int count => Songs.Count;
 
     public IListRow CreateRow(UiRect parent)
     {

@@ -66,7 +66,7 @@ public sealed class SongItemView : Component, IListRow
 
     private static SongItemView? s_videoAsker;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Start()
     {

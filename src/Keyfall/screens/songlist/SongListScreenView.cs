@@ -20,7 +20,7 @@ public static class SongListScreenView
     private static void MySongsEntry(SongListPanel panel)
     {
         UiRect count = panel.count!.Rect();
-        UiRect header = count.ParentRect!;
+        UiRect header = count.parentRect!;
         Button open = header.TextButton(Theme.Primary with { height = 84f }, "mysongs_title", "my songs").Anchor(Anchor.Right, 40f).Size(270f, 84f);
         open.clicked += static () => MySongsScenes.Open();
         count.Anchor(Anchor.Right, 330f).Size(200f, 60f);

@@ -28,7 +28,7 @@ public sealed class SongListView : Component
     public TextField? sreachSong;
     public SongListPanel? panel;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     /// <summary>Whether this view's click gate lets one song open now.</summary>
     public bool shouldProcessSongItemClick

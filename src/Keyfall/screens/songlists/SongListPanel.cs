@@ -25,7 +25,7 @@ public sealed class SongListPanel : Component
 
     private string? highlighted;
 
-    protected override bool WantsUpdate => true;
+    protected override bool wantsUpdate => true;
 
     public string Query => filter.Query;
 
@@ -72,7 +72,7 @@ public sealed class SongListPanel : Component
     protected override void Update()
     {
         // A click elsewhere took the focus from the search field: the keyboard comes back to the list.
-        if (Ui.Focused is null && keys.isActiveAndEnabled) keys.Focus(visible: false);
+        if (Ui.focused is null && keys.isActiveAndEnabled) keys.Focus(visible: false);
     }
 
     public void Type(char c) => search.text += c;

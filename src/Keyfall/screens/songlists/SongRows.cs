@@ -33,7 +33,7 @@ public sealed class SongRows : IListAdapter
     /// <summary>The screen's own binding of an item (its slot and place), instead of the plain one.</summary>
     public Action<SongItemView, int>? bind;
 
-    public int Count => filter.Count;
+    public int count => filter.Count;
 
     public IListRow CreateRow(UiRect parent)
     {

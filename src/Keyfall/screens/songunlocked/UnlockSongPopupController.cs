@@ -64,8 +64,8 @@ public sealed class UnlockSongPopupController : SSController
             listSongItems[i].gameObject.SetActive(false);
             listSongItems[i].transform.localPosition = new Vector3(0f, -800f, 0f);
         }
-        Scheduler.Main.Kill(showTask);
-        showTask = Scheduler.Main.Run(ShowSongs(model), "unlocked songs", owner: gameObject);
+        Scheduler.main.Kill(showTask);
+        showTask = Scheduler.main.Run(ShowSongs(model), "unlocked songs", owner: gameObject);
     }
 
     private IEnumerator<Wait> ShowSongs(NewlyUnlockedSongModel model)
@@ -82,7 +82,7 @@ public sealed class UnlockSongPopupController : SSController
             item.gameObject.SetActive(true);
             item.RefreshItemView();
         }
-        yield return Wait.NextFrame;
+        yield return Wait.nextFrame;
         SetGrid(true);
         float duration = 0.45f;
         if (songsGrid is not null)

@@ -10,7 +10,7 @@ public sealed class LoadingImagesBar : Component
 
     public float currentProgress;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Start() => SetProgress(0f);
 

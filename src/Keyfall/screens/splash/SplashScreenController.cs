@@ -143,7 +143,7 @@ public sealed class SplashScreenController : SSController
     private void FadeTo(AlphaGroup fade, float from, float to, float seconds)
     {
         Tween.KillAll(fade.gameObject);
-        fade.Alpha = from;
+        fade.alpha = from;
         Tween.Fade(fade, from, to, seconds);
     }
 }

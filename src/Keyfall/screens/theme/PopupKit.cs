@@ -58,9 +58,9 @@ public static class PopupKit
         TransactionAnimationScene motion = page.gameObject.AddComponent<TransactionAnimationScene>();
         motion.animationController = player;
         var show = new AnimationClip("screen show");
-        show.Track(v => fade.Alpha = v).Key(0f, 0f).Key(0.2f, 1f);
+        show.Track(v => fade.alpha = v).Key(0f, 0f).Key(0.2f, 1f);
         var hide = new AnimationClip("screen hide");
-        hide.Track(v => fade.Alpha = v).Key(0f, 1f).Key(0.15f, 0f);
+        hide.Track(v => fade.alpha = v).Key(0f, 1f).Key(0.15f, 0f);
         motion.animationShow = show;
         motion.animationHide = hide;
         return ui;
@@ -73,7 +73,7 @@ public static class PopupKit
     {
         var clip = new AnimationClip("popup show");
         clip.Track(v => panel.localScale = new Vector3(v, v, 1f)).Key(0f, 0.86f).Key(ShowTime * 0.65f, 1.03f).Key(ShowTime, 1f);
-        clip.Track(v => fade.Alpha = v).Key(0f, 0f).Key(ShowTime * 0.55f, 1f);
+        clip.Track(v => fade.alpha = v).Key(0f, 0f).Key(ShowTime * 0.55f, 1f);
         return clip;
     }
 
@@ -81,7 +81,7 @@ public static class PopupKit
     {
         var clip = new AnimationClip("popup hide");
         clip.Track(v => panel.localScale = new Vector3(v, v, 1f)).Key(0f, 1f).Key(HideTime, 0.92f);
-        clip.Track(v => fade.Alpha = v).Key(0f, 1f).Key(HideTime, 0f);
+        clip.Track(v => fade.alpha = v).Key(0f, 1f).Key(HideTime, 0f);
         return clip;
     }
 }

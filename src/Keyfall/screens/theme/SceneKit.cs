@@ -74,7 +74,7 @@ public static class SceneKit
     public static AnimationClip PulseClip(Renderer target, string name, float low, float high, float period)
     {
         var clip = new AnimationClip(name, loop: true);
-        clip.Track(v => target.Alpha = v).Key(0f, low).Key(period * 0.5f, high).Key(period, low);
+        clip.Track(v => target.alpha = v).Key(0f, low).Key(period * 0.5f, high).Key(period, low);
         return clip;
     }
 }

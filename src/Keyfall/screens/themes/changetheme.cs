@@ -30,7 +30,7 @@ public sealed class changetheme : Component
     /// <summary>The unlock question.</summary>
     public GameObject? popUnlock;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     /// <summary>The stored preference of a theme's lock: 1 unlocked, absent or 0 locked.</summary>
     public static string PrefKey(int theme) => PREF_PREFIX + theme.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -23,7 +23,7 @@ public sealed class unlocktheme : Component
 
     private IRewardedVideo? subscribedTo;
 
-    protected override bool WantsUpdate => false;
+    protected override bool wantsUpdate => false;
 
     protected override void Start() => ShowLocks();
 

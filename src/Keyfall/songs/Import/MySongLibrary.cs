@@ -190,12 +190,12 @@ public sealed class MySongLibrary
             return;
         }
 
-        Vantor.Engine.Scheduling.Scheduler.Main.Run(PrepareNextFrame(result, onProgress, onDone));
+        Vantor.Engine.Scheduling.Scheduler.main.Run(PrepareNextFrame(result, onProgress, onDone));
     }
 
     private IEnumerator<Vantor.Engine.Scheduling.Wait> PrepareNextFrame(ImportResult result, Action<float>? onProgress, Action<ImportResult>? onDone)
     {
-        yield return Vantor.Engine.Scheduling.Wait.NextFrame;
+        yield return Vantor.Engine.Scheduling.Wait.nextFrame;
         PrepareTiles(result.Song!, result.Arrangement, onProgress, _ => onDone?.Invoke(result));
     }
 
