@@ -35,6 +35,7 @@ internal static class GameStatics
         StarClick.ResetForHost();
         HomeLinks.Reset();
         HomeSceneController.inTheme = false;
+        HomeSceneController.skipDailyReward = false;
         changetheme.ResetForHost();
         MySongs.Reset();
         GameInitializer.ResetForHost();

@@ -38,7 +38,7 @@ public static class ScreenGallery
         });
         Register("save-problem", "the notice that progress cannot be saved (the disk is full), over the home screen", static () =>
         {
-            SplashScreenController.EnterHome();
+            EnterHomeQuietly();
             string profile = FileUtilities.GetWritablePath(GameManager.USER_DATA_FILE);
             GameObject.FindObjectOfType<SaveProblemNotice>()?.Preview(new SaveFailure(profile, "the disk is full", WallClock.utcNow, SaveProblem.DiskFull));
         });
@@ -75,7 +75,7 @@ public static class ScreenGallery
         Register("home", "the home screen, as the program opens on it (on the data folder given)", SplashScreenController.EnterHome);
         Register("song-list", "the song list with its locked and unlocked songs, the tenth highlighted", static () =>
         {
-            SplashScreenController.EnterHome();
+            EnterHomeQuietly();
             SceneManager.Instance.OpenScene(Scenes.SongList);
             Vantor.Engine.Scheduling.Scheduler.main.RunDelayed(1f, static () =>
             {
@@ -84,7 +84,7 @@ public static class ScreenGallery
         });
         Register("theme-board", "a song playing itself on the sunset theme (theme mode)", static () =>
         {
-            SplashScreenController.EnterHome();
+            EnterHomeQuietly();
             HomeSceneController.inTheme = true;
             changetheme.spr = 1;
             SongDataModel? song = GameManager.Instance.StoreData?.listAllSongs?[0];
@@ -95,7 +95,7 @@ public static class ScreenGallery
         Register("band-songs", "the home screen's band panel on the first band's songs", static () => OpenBands(0));
         Register("themes", "the theme picker over the home screen's data", static () =>
         {
-            SplashScreenController.EnterHome();
+            EnterHomeQuietly();
             HomeSceneController.inTheme = true;
             SceneManager.Instance.OpenScene(Scenes.Theme);
         });
@@ -109,13 +109,20 @@ public static class ScreenGallery
 
     private static void OpenBands(int band)
     {
-        SplashScreenController.EnterHome();
+        EnterHomeQuietly();
         Vantor.Engine.Scheduling.Scheduler.main.RunDelayed(1f, () =>
         {
             if (SSSceneManager.Instance.ControllerOf(Scenes.HomeUI.GetName()) is not HomeSceneController home) return;
             home.OpenBands();
             if (band >= 0) home.bandPanel?.clickBand(band);
         }, realTime: true);
+    }
+
+    /// <summary>The home screen under the page's own subject, without the day's reward offered over it.</summary>
+    public static void EnterHomeQuietly()
+    {
+        HomeSceneController.skipDailyReward = true;
+        SplashScreenController.EnterHome();
     }
 
     public static void Register(string name, string about, Action open) => s_entries[name] = (about, open);

@@ -18,6 +18,9 @@ public sealed class HomeSceneController : SSController
     /// <summary>Theme mode: the next song's start tile lets it play itself on a themed board, spending no life.</summary>
     public static bool inTheme;
 
+    /// <summary>Set by the screen gallery for pages that show something else over the home screen: no daily reward offer in front of it.</summary>
+    public static bool skipDailyReward;
+
     public const string CLICK_REPLAY = "Replay last song";
     public const string CLICK_REWARD_VIDEO = "Reward ads in HOME";
     public const string OPEN_THEME = "Change Theme";
@@ -100,7 +103,7 @@ public sealed class HomeSceneController : SSController
         if (configs is not { enableTips: true }) TipsObj?.SetActive(false);
         for (int i = 0; i < listHideInGame.Count; i++) listHideInGame[i].SetActive(false);
         Scheduler.main.Run(ShowInGameAds(), owner: gameObject);
-        if (configs is not null && configs.videoAdsReward != 0) CheckDailyReward();
+        if (configs is not null && configs.videoAdsReward != 0 && !skipDailyReward) CheckDailyReward();
     }
 
     protected override void OnEnable()
