@@ -11,7 +11,9 @@ namespace Keyfall.Bench;
 /// says when it read each key, when it asked the mixer to play and when the audio thread picked the play
 /// up; the recording says when the note was first heard. Prints each stage's median and 95th percentile.
 /// Options: <c>--presses N</c> (120), <c>--song NAME</c> (gymnopedie_no_1, in listening mode), <c>--soak MINUTES</c> (a song
-/// in listening mode for that long, counting the sound server's underruns instead), <c>--keep DIR</c>.
+/// in listening mode for that long, counting the sound server's underruns instead), <c>--calibrate</c> (a plain
+/// PulseAudio client's bursts instead of the game: the floor under the sound stage; <c>--clip FILE.ogg</c> plays
+/// a piano sample as the burst, as the game trims it; <c>--untrimmed</c> with its lead-in), <c>--keep DIR</c>.
 /// Needs Xvfb, PulseAudio (pulseaudio, parecord) and libXtst: run as root it installs the Debian packages.
 /// </summary>
 [Bench("latency", "key press to first sound from outside: XTEST keys, PulseAudio null sink recorded; stages, median and p95 (--soak MINUTES: underruns)")]
@@ -41,6 +43,11 @@ internal static class LatencyBench
         }
 
         using var recorder = LatencyRecorder.Start(sound);
+        if (args.Contains("--calibrate"))
+        {
+            Thread.Sleep(500); // the recording is running
+            return LatencyCalibration.Run(sound, recorder, presses, StringOption(args, "--clip"), args.Contains("--untrimmed"));
+        }
         string trace = Path.Combine(work, "trace.txt");
         // Listening mode: the song runs by itself and never ends in a game over, and a key pressed on the
         // next tile's lane plays that tile at once, as in a played run (the tiles not pressed play themselves).

@@ -26,6 +26,9 @@ internal sealed class LatencySoundServer : IDisposable
 
     public string Monitor => SinkName + ".monitor";
 
+    /// <summary>The server for a client of the bench's own (null: the running one).</summary>
+    public string? ServerAddress => _runtimeDir is null ? null : "unix:" + Path.Combine(_runtimeDir, "pulse", "native");
+
     public string Description => _server is not null ? "own PulseAudio, null sink" : "the running PulseAudio, a null sink loaded into it";
 
     /// <summary>Underruns the server logged (its own server only; -1 when unknown).</summary>

@@ -12,9 +12,13 @@ public static class OggDecoder
     /// <paramref name="trimSilenceBelow"/> (a linear level; 0 = keep) drops leading near-silence, so a
     /// sample whose recording starts a little late still sounds at the press. With <paramref name="pcm16"/>
     /// the clip keeps 16-bit samples (half the memory; for large sets of recordings).
+    /// <paramref name="trimBelowPeak"/> (a fraction of the loudest sample of the first half second; 0 = off)
+    /// raises that level for recordings whose strike comes after a quiet lead-in (a piano's hammer and
+    /// dampers): the clip then starts a millisecond before the strike, faded in over that millisecond, so
+    /// the note is heard at the press rather than ten milliseconds after it.
     /// </summary>
     public static AudioClip Decode(Stream stream, string name, double maxSeconds = double.PositiveInfinity,
-        double releaseSeconds = 0, float trimSilenceBelow = 0f, bool pcm16 = false)
+        double releaseSeconds = 0, float trimSilenceBelow = 0f, bool pcm16 = false, float trimBelowPeak = 0f)
     {
         ArgumentNullException.ThrowIfNull(stream);
         using var reader = new VorbisReader(stream, closeOnDispose: false);
@@ -29,7 +33,7 @@ public static class OggDecoder
         var wanted = double.IsPositiveInfinity(maxSeconds) ? long.MaxValue : (long)Math.Ceiling(maxSeconds * rate);
         if (total <= 0)
         {
-            return DecodeOfUnknownLength(reader, name, wanted, trimSilenceBelow);
+            return DecodeOfUnknownLength(reader, name, wanted, trimSilenceBelow, trimBelowPeak);
         }
 
         // The clip's own array is filled straight from the decoder (no second copy of the samples): the
@@ -37,12 +41,18 @@ public static class OggDecoder
         var frames = (int)Math.Min(Math.Min(total, wanted), int.MaxValue / channels);
         var start = 0;
         var head = Span<float>.Empty;
-        var buffer = trimSilenceBelow > 0 || pcm16 ? new float[Math.Max(channels, Math.Min(frames, rate / 2) * channels)] : [];
-        if (trimSilenceBelow > 0)
+        var trims = trimSilenceBelow > 0 || trimBelowPeak > 0;
+        var buffer = trims || pcm16 ? new float[Math.Max(channels, Math.Min(frames, rate / 2) * channels)] : [];
+        if (trims)
         {
             var headFilled = ReadFully(reader, buffer);
             head = buffer.AsSpan(0, headFilled);
-            start = FirstAudibleFrame(buffer, headFilled / channels, channels, trimSilenceBelow, rate);
+            var level = Math.Max(trimSilenceBelow, trimBelowPeak * Peak(head));
+            start = FirstAudibleFrame(buffer, headFilled / channels, channels, level, rate);
+            if (trimBelowPeak > 0)
+            {
+                FadeIn(head, start, channels, rate / 1000);
+            }
         }
 
         if (pcm16)
@@ -120,7 +130,7 @@ public static class OggDecoder
     }
 
     // A stream that does not say its length: decode into a growing buffer, then keep what was read.
-    private static AudioClip DecodeOfUnknownLength(VorbisReader reader, string name, long wanted, float trimSilenceBelow)
+    private static AudioClip DecodeOfUnknownLength(VorbisReader reader, string name, long wanted, float trimSilenceBelow, float trimBelowPeak)
     {
         var channels = reader.Channels;
         var rate = reader.SampleRate;
@@ -138,7 +148,17 @@ public static class OggDecoder
         }
 
         var framesRead = filled / channels;
-        var start = trimSilenceBelow > 0 ? FirstAudibleFrame(data, framesRead, channels, trimSilenceBelow, rate) : 0;
+        var start = 0;
+        if (trimSilenceBelow > 0 || trimBelowPeak > 0)
+        {
+            var head = data.AsSpan(0, Math.Min(framesRead, rate / 2) * channels);
+            start = FirstAudibleFrame(data, framesRead, channels, Math.Max(trimSilenceBelow, trimBelowPeak * Peak(head)), rate);
+            if (trimBelowPeak > 0)
+            {
+                FadeIn(data.AsSpan(0, filled), start, channels, rate / 1000);
+            }
+        }
+
         var kept = framesRead - start;
         var samples = new float[kept * channels];
         Array.Copy(data, start * channels, samples, 0, samples.Length);
@@ -164,10 +184,36 @@ public static class OggDecoder
 
 
     public static AudioClip DecodeFile(string path, double maxSeconds = double.PositiveInfinity, double releaseSeconds = 0,
-        float trimSilenceBelow = 0f, bool pcm16 = false)
+        float trimSilenceBelow = 0f, bool pcm16 = false, float trimBelowPeak = 0f)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-        return Decode(stream, Path.GetFileNameWithoutExtension(path), maxSeconds, releaseSeconds, trimSilenceBelow, pcm16);
+        return Decode(stream, Path.GetFileNameWithoutExtension(path), maxSeconds, releaseSeconds, trimSilenceBelow, pcm16, trimBelowPeak);
+    }
+
+    private static float Peak(ReadOnlySpan<float> samples)
+    {
+        var peak = 0f;
+        foreach (var s in samples)
+        {
+            peak = Math.Max(peak, MathF.Abs(s));
+        }
+
+        return peak;
+    }
+
+    // A cut inside the lead-in would start with a step (a click): the first frames rise from silence.
+    private static void FadeIn(Span<float> head, int startFrame, int channels, int frames)
+    {
+        var available = (head.Length / channels) - startFrame;
+        frames = Math.Min(frames, available);
+        for (var f = 0; f < frames; f++)
+        {
+            var gain = (f + 1f) / (frames + 1f);
+            for (var c = 0; c < channels; c++)
+            {
+                head[((startFrame + f) * channels) + c] *= gain;
+            }
+        }
     }
 
     /// <summary>Fades the last <paramref name="releaseFrames"/> frames out along a half cosine.</summary>

@@ -20,6 +20,9 @@ public sealed class PianoSampleSet
 
     public const double ReleaseSeconds = 0.5;
 
+    /// <summary>Where a recording's strike begins: the first sample at 5 % of its loudest (-26 dB); what comes before is the hammer's lead-in.</summary>
+    public const float StrikeLevel = 0.05f;
+
     private const int RootCount = ((HighestKey - LowestKey) / RootSpacing) + 1;
 
     private readonly IPianoSource _source;

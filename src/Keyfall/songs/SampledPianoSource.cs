@@ -51,7 +51,10 @@ public sealed class SampledPianoSource : IPianoSource
         try
         {
             // Kept in 16 bits: the set is the game's largest block of memory, and the recordings are 16-bit anyway.
-            return OggDecoder.DecodeFile(path, PianoSampleSet.NoteSeconds, PianoSampleSet.ReleaseSeconds, trimSilenceBelow: 0.001f, pcm16: true);
+            // Each recording starts with some 10 ms of hammer and damper noise before the string sounds:
+            // the note starts at the strike, so a press is heard at once.
+            return OggDecoder.DecodeFile(path, PianoSampleSet.NoteSeconds, PianoSampleSet.ReleaseSeconds, trimSilenceBelow: 0.001f, pcm16: true,
+                trimBelowPeak: PianoSampleSet.StrikeLevel);
         }
         catch (Exception e) // a damaged or unreadable file: that key falls back to the synthesized piano
         {

@@ -47,6 +47,32 @@ public class PianoSetTests
         Assert.False(set.UsesFallback);
     }
 
+    [Theory]
+    [InlineData(21)]
+    [InlineData(60)]
+    [InlineData(108)]
+    public void A_recorded_note_starts_at_its_strike_rising_from_silence(int key)
+    {
+        var source = new SampledPianoSource(SampledPianoSource.DefaultFolder);
+        var path = source.PathFor(key);
+        var withLeadIn = OggDecoder.DecodeFile(path, PianoSampleSet.NoteSeconds, PianoSampleSet.ReleaseSeconds, trimSilenceBelow: 0.001f);
+        var note = source.LoadRoot(key)!;
+        var millisecond = note.frequency / 1000;
+
+        var peak = 0f;
+        for (var f = 0; f < withLeadIn.frequency / 2; f++) peak = Math.Max(peak, Loudest(withLeadIn, f));
+        var strike = 0;
+        while (Loudest(note, strike) < PianoSampleSet.StrikeLevel * peak) strike++;
+
+        // The strike comes a millisecond in, after a fade from silence (no click); the hammer's lead-in is gone.
+        Assert.InRange(strike, millisecond - 1, millisecond + 1);
+        Assert.True(Loudest(note, 0) < PianoSampleSet.StrikeLevel * peak / 20, $"first sample {Loudest(note, 0)}");
+        Assert.True(withLeadIn.samples - note.samples >= 2 * millisecond, $"{withLeadIn.samples - note.samples} frames of lead-in removed");
+    }
+
+    private static float Loudest(AudioClip clip, int frame) =>
+        clip.channels == 1 ? Math.Abs(clip.GetDataAt(frame)) : Math.Max(Math.Abs(clip.GetDataAt(frame, 0)), Math.Abs(clip.GetDataAt(frame, 1)));
+
     [Fact]
     public void Without_the_samples_the_set_plays_the_synthesized_piano_and_says_so_once()
     {
