@@ -1,6 +1,7 @@
 using Keyfall.Tests.Data;
 using Keyfall.Tests.Support;
 using Vantor.Engine.Core;
+using Vantor.Engine.IO;
 using Vantor.Keyfall;
 using Vantor.Utils;
 
@@ -265,5 +266,34 @@ public class MySongLibraryTests
         Assert.Equal("Theme in Octaves", back.song.name);
         Assert.Single(Directory.GetFiles(scope.DataDirectory, MySongLibrary.CatalogueFile + ".damaged-*"));
         Assert.Single(MySongLibrary.Load().Songs);
+    }
+
+    [Fact]
+    public void When_the_list_cannot_be_written_nothing_throws_the_player_is_told_and_no_song_is_lost()
+    {
+        using var scope = new HostScope();
+        MySongLibrary library = MySongLibrary.Load();
+        string storeID = library.Import(Song("octaves"), "theme.mid").Song!.song.storeID!;
+        string list = Path.Combine(scope.DataDirectory, MySongLibrary.CatalogueFile);
+        string copy = Path.Combine(scope.DataDirectory, MySongLibrary.FilesFolder, storeID + ".mid");
+        // A folder where the list goes: every write of it fails, as on a full disk.
+        File.Delete(list);
+        Directory.CreateDirectory(list);
+
+        Assert.True(library.Rename(storeID, "Renamed for this run", out _));
+        Assert.True(SaveStatus.isFailing);
+        Assert.EndsWith(MySongLibrary.CatalogueFile, SaveStatus.current!.path);
+        ImportResult refused = library.Import(Song("triplets"), "second.mid");
+        Assert.Null(refused.Song);
+        Assert.Equal("mysongs_not_stored", refused.ReasonKey);
+        Assert.Single(library.Songs);
+
+        // Removed for this run only: the copy stays with the entry still on disk, so the song comes back whole.
+        Assert.True(library.Remove(storeID));
+        Assert.Empty(library.Songs);
+        Assert.True(File.Exists(copy));
+        Directory.Delete(list);
+        MySongRecord back = Assert.Single(MySongLibrary.Load().Songs);
+        Assert.Equal(storeID, back.song.storeID);
     }
 }

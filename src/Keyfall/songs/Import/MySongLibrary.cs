@@ -158,17 +158,27 @@ public sealed class MySongLibrary
         };
         Describe(record, arrangement);
 
+        string? problem = null;
         try
         {
             FileUtilities.SaveFile(bytes, CopyPath(storeID));
-            _file.songs.Add(record);
-            Save();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            problem = e.Message;
+        }
+
+        if (problem == null)
+        {
+            _file.songs.Add(record);
+            if (!Save()) problem = SaveStatus.current?.reason ?? "the list of songs could not be written";
+        }
+
+        if (problem != null)
+        {
             _file.songs.Remove(record);
             TryDelete(CopyPath(storeID));
-            return ImportResult.Refused($"\"{shown}\" could not be stored: {e.Message}", "mysongs_not_stored", shown, e.Message);
+            return ImportResult.Refused($"\"{shown}\" could not be stored: {problem}", "mysongs_not_stored", shown, problem);
         }
 
         Log.Info("My songs: added " + arrangement.Summary(song.name));
@@ -220,7 +230,9 @@ public sealed class MySongLibrary
         MySongRecord? record = Find(storeID);
         if (record == null) return false;
         _file.songs.Remove(record);
-        Save();
+        // While the list cannot be written the song is gone for this run only: its copy and tiles stay
+        // with the entry still on disk, so it comes back whole at the next start.
+        if (!Save()) return true;
         TryDelete(CopyPath(storeID));
         SaveBinarySongDataSystem.DeleteTileData(storeID);
         return true;
@@ -323,7 +335,26 @@ public sealed class MySongLibrary
         record.seconds = arrangement.Seconds;
     }
 
-    private void Save() => FileUtilities.SaveFile(Json.ToJsonUtf8(_file), CatalogueFile);
+    /// <summary>
+    /// Writes the list. A failure (a full disk, a read-only folder) is reported like every other save:
+    /// the player is told, and what changed holds until the game closes.
+    /// </summary>
+    private bool Save()
+    {
+        string path = FileUtilities.GetWritablePath(CatalogueFile);
+        try
+        {
+            FileUtilities.SaveFile(Json.ToJsonUtf8(_file), CatalogueFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveStatus.ReportFailure(path, e);
+            return false;
+        }
+
+        SaveStatus.ReportSuccess(path);
+        return true;
+    }
 
     private int NextId()
     {
