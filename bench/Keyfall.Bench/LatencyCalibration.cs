@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
+using Vantor.Engine.Raylib.Audio;
 
 namespace Keyfall.Bench;
 
@@ -10,7 +10,7 @@ namespace Keyfall.Bench;
 /// onset detector time each burst from the moment it was written. What the game adds on top of this is
 /// its own; what this measures belongs to the sound server, the null sink and the measuring.
 /// </summary>
-internal static unsafe partial class LatencyCalibration
+internal static unsafe class LatencyCalibration
 {
     private const int Rate = LatencyRecorder.Rate;
     private const int Channels = 2;
@@ -24,8 +24,8 @@ internal static unsafe partial class LatencyCalibration
             ? Vantor.Engine.Audio.OggDecoder.DecodeFile(clipPath, 1.0, 0.1, trimSilenceBelow: 0.001f)
             : Vantor.Engine.Audio.OggDecoder.DecodeFile(clipPath, 1.0, 0.1, trimSilenceBelow: 0.001f, trimBelowPeak: Vantor.Keyfall.PianoSampleSet.StrikeLevel);
         int burstFrames = clip?.samples ?? Rate / 50;
-        var spec = new SampleSpec { Format = 5 /* float32le */, Rate = Rate, Channels = Channels };
-        var attributes = new BufferAttributes
+        var spec = new PulseSimple.SampleSpec { Format = PulseSimple.SampleFormatFloat32Le, Rate = Rate, Channels = Channels };
+        var attributes = new PulseSimple.BufferAttributes
         {
             MaxLength = uint.MaxValue,
             TargetLength = BufferFrames * Channels * sizeof(float),
@@ -34,7 +34,7 @@ internal static unsafe partial class LatencyCalibration
             FragmentSize = uint.MaxValue,
         };
         int error;
-        IntPtr stream = pa_simple_new(sound.ServerAddress, "Keyfall latency bench", 1 /* playback */, LatencySoundServer.SinkName, "calibration", &spec, IntPtr.Zero, &attributes, &error);
+        IntPtr stream = PulseSimple.New(sound.ServerAddress, "Keyfall latency bench", PulseSimple.StreamPlayback, LatencySoundServer.SinkName, "calibration", &spec, IntPtr.Zero, &attributes, &error);
         if (stream == IntPtr.Zero)
         {
             Console.Error.WriteLine($"latency: the calibration stream could not be opened (PulseAudio error {error})");
@@ -71,7 +71,7 @@ internal static unsafe partial class LatencyCalibration
                 }
                 fixed (float* data = block)
                 {
-                    if (pa_simple_write(stream, data, (nuint)(block.Length * sizeof(float)), &error) < 0)
+                    if (PulseSimple.Write(stream, data, (nuint)(block.Length * sizeof(float)), &error) < 0)
                     {
                         Console.Error.WriteLine($"latency: the calibration stream failed (PulseAudio error {error})");
                         return 1;
@@ -82,7 +82,7 @@ internal static unsafe partial class LatencyCalibration
         }
         finally
         {
-            pa_simple_free(stream);
+            PulseSimple.Free(stream);
         }
 
         var delays = new List<double>(bursts);
@@ -102,32 +102,4 @@ internal static unsafe partial class LatencyCalibration
             $"calibration: a plain client with a 10 ms buffer, {(clip is null ? "tone bursts" : clip.name)}, {delays.Count} of {bursts} bursts heard: write → first sound median {Percentile(0.5):0.0} ms, p95 {Percentile(0.95):0.0} ms"));
         return 0;
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct SampleSpec
-    {
-        public int Format;
-        public uint Rate;
-        public byte Channels;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct BufferAttributes
-    {
-        public uint MaxLength;
-        public uint TargetLength;
-        public uint Prebuffer;
-        public uint MinimumRequest;
-        public uint FragmentSize;
-    }
-
-    [LibraryImport("libpulse-simple.so.0", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr pa_simple_new(string? server, string name, int direction, string? device, string streamName,
-        SampleSpec* spec, IntPtr channelMap, BufferAttributes* attributes, int* error);
-
-    [LibraryImport("libpulse-simple.so.0")]
-    private static partial int pa_simple_write(IntPtr stream, void* data, nuint bytes, int* error);
-
-    [LibraryImport("libpulse-simple.so.0")]
-    private static partial void pa_simple_free(IntPtr stream);
 }

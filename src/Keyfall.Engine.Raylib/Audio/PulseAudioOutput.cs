@@ -19,8 +19,6 @@ public sealed unsafe partial class PulseAudioOutput : IAudioOutput
 
     public const int WriteFrames = 96;
 
-    private const int SampleFormatFloat32Le = 5;
-    private const int StreamPlayback = 1;
 
     private Mixer? _mixer;
     private IntPtr _stream;
@@ -40,9 +38,9 @@ public sealed unsafe partial class PulseAudioOutput : IAudioOutput
         if (!OperatingSystem.IsLinux() || !ServerRuns()) return false;
         try
         {
-            var spec = new SampleSpec { Format = SampleFormatFloat32Le, Rate = Mixer.SampleRate, Channels = Mixer.OutputChannels };
+            var spec = new PulseSimple.SampleSpec { Format = PulseSimple.SampleFormatFloat32Le, Rate = Mixer.SampleRate, Channels = Mixer.OutputChannels };
             uint bytesPerFrame = sizeof(float) * Mixer.OutputChannels;
-            var attributes = new BufferAttributes
+            var attributes = new PulseSimple.BufferAttributes
             {
                 MaxLength = uint.MaxValue,
                 TargetLength = BufferFrames * bytesPerFrame,
@@ -51,7 +49,7 @@ public sealed unsafe partial class PulseAudioOutput : IAudioOutput
                 FragmentSize = uint.MaxValue,
             };
             int error;
-            _stream = pa_simple_new(null, "Keyfall", StreamPlayback, null, "Keyfall", &spec, IntPtr.Zero, &attributes, &error);
+            _stream = PulseSimple.New(null, "Keyfall", PulseSimple.StreamPlayback, null, "Keyfall", &spec, IntPtr.Zero, &attributes, &error);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -94,7 +92,7 @@ public sealed unsafe partial class PulseAudioOutput : IAudioOutput
                 }
 
                 int error;
-                if (pa_simple_write(_stream, data, (nuint)(block.Length * sizeof(float)), &error) < 0) return;
+                if (PulseSimple.Write(_stream, data, (nuint)(block.Length * sizeof(float)), &error) < 0) return;
                 writes++;
                 RaylibAudioOutput.stats.Record(WriteFrames, Stopwatch.GetTimestamp());
             }
@@ -137,37 +135,9 @@ public sealed unsafe partial class PulseAudioOutput : IAudioOutput
         _thread = null;
         if (_stream != IntPtr.Zero)
         {
-            pa_simple_free(_stream); // no drain: what is queued is a few milliseconds
+            PulseSimple.Free(_stream); // no drain: what is queued is a few milliseconds
             _stream = IntPtr.Zero;
         }
         _mixer = null;
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct SampleSpec
-    {
-        public int Format;
-        public uint Rate;
-        public byte Channels;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct BufferAttributes
-    {
-        public uint MaxLength;
-        public uint TargetLength;
-        public uint Prebuffer;
-        public uint MinimumRequest;
-        public uint FragmentSize;
-    }
-
-    [LibraryImport("libpulse-simple.so.0", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr pa_simple_new(string? server, string name, int direction, string? device, string streamName,
-        SampleSpec* spec, IntPtr channelMap, BufferAttributes* attributes, int* error);
-
-    [LibraryImport("libpulse-simple.so.0")]
-    private static partial int pa_simple_write(IntPtr stream, void* data, nuint bytes, int* error);
-
-    [LibraryImport("libpulse-simple.so.0")]
-    private static partial void pa_simple_free(IntPtr stream);
 }
