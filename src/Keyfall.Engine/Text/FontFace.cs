@@ -83,7 +83,16 @@ public sealed class FontFace
             int metrics = U16(data, hhea + 34);
             (int sub, int format) = PickCmap(data, cmap);
             if (sub < 0 || metrics == 0) return null;
-            return new FontFace(path, data, hmtx, metrics, sub, format, ascender, descender, unitsPerEm);
+            // Only the character map and the advances are kept, not the whole file: the Japanese and Korean
+            // faces are 5-6 MB each, of which layout needs a few hundred kilobytes.
+            int cmapLength = format == 12 ? (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(sub + 4)) : U16(data, sub + 2);
+            cmapLength = Math.Min(cmapLength, data.Length - sub);
+            int hmtxLength = Math.Min(metrics * 4, data.Length - hmtx);
+            if (cmapLength <= 0 || hmtxLength < 4) return null;
+            var kept = new byte[cmapLength + hmtxLength];
+            data.AsSpan(sub, cmapLength).CopyTo(kept);
+            data.AsSpan(hmtx, hmtxLength).CopyTo(kept.AsSpan(cmapLength));
+            return new FontFace(path, kept, cmapLength, hmtxLength / 4, 0, format, ascender, descender, unitsPerEm);
         }
         catch (ArgumentOutOfRangeException)
         {
