@@ -43,8 +43,32 @@ public sealed class DiamondEffectController : SingletonComponent<DiamondEffectCo
             Arrive(image);
             return;
         }
+        FlightOf(image).Restart();
+    }
+
+    // Each image keeps its flight (it always leaves from the same place), so a diamond picked up
+    // allocates nothing; a flight killed with its board, or whose counter moved (the window was
+    // resized), is made again.
+    private Tween?[] flights = Array.Empty<Tween?>();
+    private Vector3[] flightTargets = Array.Empty<Vector3>();
+
+    private Tween FlightOf(GameObject image)
+    {
+        int i = Array.IndexOf(listDiamondIMG, image);
+        if (flights.Length != listDiamondIMG.Length)
+        {
+            Array.Resize(ref flights, listDiamondIMG.Length);
+            Array.Resize(ref flightTargets, listDiamondIMG.Length);
+        }
+        Vector3 target = tagetTranform!.position;
+        if (flights[i] is { isKilled: false } flight && flightTargets[i] == target) return flight;
+        flights[i]?.Kill();
         GameObject flying = image;
-        Tween.Move(flying.transform, tagetTranform.position, 0.8f).SetEase(Ease.InOutQuad).OnComplete(() => Arrive(flying));
+        flight = Tween.Move(flying.transform, target, 0.8f).SetEase(Ease.InOutQuad).SetAutoKill(false).OnComplete(() => Arrive(flying));
+        flight.Pause();
+        flights[i] = flight;
+        flightTargets[i] = target;
+        return flight;
     }
 
     private void Arrive(GameObject image)

@@ -24,6 +24,7 @@ public partial class KeyfallGamePlay
     public int dataCountUsedInSpeedCalculating;
     public bool isIncreasingSpeed;
     private TaskHandle speedRampTask;
+    private SpeedRampRoutine? speedRamp;
 
     public float GetSpeedRatio() => speedRatio;
 
@@ -131,24 +132,63 @@ public partial class KeyfallGamePlay
             return;
         }
         if (Runner.IsRunning(speedRampTask)) Runner.Kill(speedRampTask);
-        speedRampTask = Runner.Run(SpeedRamp(startSpeed, goal, duration, timeStep));
+        speedRamp ??= new SpeedRampRoutine(this);
+        speedRamp.Arm(startSpeed, goal, duration, timeStep);
+        speedRampTask = Runner.Run(speedRamp);
     }
 
-    private IEnumerator<Wait> SpeedRamp(float startSpeed, float goal, float duration, float timeStep)
+    /// <summary>
+    /// A ramp from one speed to another in steps of <c>timeStep</c> seconds, moving only while the run is
+    /// playing. One object, armed again for each ramp, so the speed steps of a run allocate nothing.
+    /// </summary>
+    private sealed class SpeedRampRoutine(KeyfallGamePlay game) : IEnumerator<Wait>
     {
-        isIncreasingSpeed = true;
-        float step = (goal - startSpeed) / duration * timeStep;
-        currentRunSpeed = startSpeed;
-        while (currentRunSpeed < goal)
+        private float _start;
+        private float _goal;
+        private float _step;
+        private float _timeStep;
+        private bool _started;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public void Arm(float startSpeed, float goal, float duration, float timeStep)
         {
-            yield return Wait.Seconds(timeStep);
-            if (currentState == GameState.Playing)
-            {
-                currentRunSpeed += step;
-                speedRatio = currentRunSpeed / baseRunSpeed * speedModifier;
-            }
+            _start = startSpeed;
+            _goal = goal;
+            _step = (goal - startSpeed) / duration * timeStep;
+            _timeStep = timeStep;
+            _started = false;
         }
-        isIncreasingSpeed = false;
+
+        public bool MoveNext()
+        {
+            if (!_started)
+            {
+                _started = true;
+                game.isIncreasingSpeed = true;
+                game.currentRunSpeed = _start;
+            }
+            else if (game.currentState == GameState.Playing)
+            {
+                game.currentRunSpeed += _step;
+                game.speedRatio = game.currentRunSpeed / game.baseRunSpeed * game.speedModifier;
+            }
+            if (game.currentRunSpeed < _goal)
+            {
+                Current = Wait.Seconds(_timeStep);
+                return true;
+            }
+            game.isIncreasingSpeed = false;
+            return false;
+        }
+
+        public void Reset() => _started = false;
+
+        public void Dispose()
+        {
+        }
     }
 
     /// <summary>The record check and the speed steps, made after every score change.</summary>
