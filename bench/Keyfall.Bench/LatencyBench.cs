@@ -110,7 +110,8 @@ internal static class LatencyBench
             long play = events.FirstAfter("play", read);
             long pickup = events.FirstAfter("pickup", play);
             long heard = recorder.OnsetAfter(sent, Stopwatch.Frequency / 5);
-            if (Detail) Console.WriteLine($"  press at {sent}: read +{Ms(read, sent)}, play +{Ms(play, sent)}, pickup +{Ms(pickup, sent)}, heard +{Ms(heard, sent)} ms");
+            long edge = recorder.EdgeOnsetAfter(sent, Stopwatch.Frequency / 5);
+            if (Detail) Console.WriteLine($"  press at {sent}: read +{Ms(read, sent)}, play +{Ms(play, sent)}, pickup +{Ms(pickup, sent)}, heard +{Ms(heard, sent)} ms (edge +{Ms(edge, sent)})");
             // A missed onset, or one heard late after its pickup: the recording around it, to tell the game's delay from the detector's.
             if (Detail && (heard < 0 || (pickup >= 0 && heard - pickup > Stopwatch.Frequency * 15 / 1000))) Console.WriteLine("    " + recorder.Around(sent));
             if (read < 0 || play < 0 || pickup < 0 || heard < 0)
@@ -119,7 +120,7 @@ internal static class LatencyBench
                 continue;
             }
 
-            table.Add(sent, read, play, pickup, heard);
+            table.Add(sent, read, play, pickup, heard, edge);
         }
 
         table.Print(sends.Count, sound.Underruns - underrunsBefore, recorder);

@@ -99,6 +99,37 @@ internal sealed class LatencyRecorder : IDisposable
         }
     }
 
+    /// <summary>
+    /// A second opinion on the first sound after <paramref name="ticks"/>, or -1: a hammer's strike is a
+    /// sharp edge, while a chord that still rings changes slowly from sample to sample. The onset is the
+    /// first half millisecond whose largest sample-to-sample change is four times the largest of the 10 ms
+    /// before the press, taken back to the first sample of the 5 ms before it that changed twice as fast.
+    /// </summary>
+    public long EdgeOnsetAfter(long ticks, long within)
+    {
+        lock (_gate)
+        {
+            int chunk = _chunks.FindIndex(c => c.Arrival >= ticks);
+            if (chunk < 0) return -1;
+            long offset = OffsetNear(chunk);
+            int from = (int)Math.Max(1, (ticks - offset) * (double)Rate / Stopwatch.Frequency);
+            int to = (int)Math.Min(_samples.Count, from + within * (double)Rate / Stopwatch.Frequency);
+            const int window = Rate / 2000;
+            float before = Math.Max(0.0005f, Change(Math.Max(1, from - (Rate / 100)), Rate / 100));
+            for (int i = from; i + window <= to; i += window)
+            {
+                if (Change(i, window) < before * 4f) continue;
+                // The edge's start: the first sample of the 5 ms before it that already changes twice as fast.
+                for (int j = Math.Max(from, i - (Rate / 200)); j < i + window; j++)
+                {
+                    if (Math.Abs(_samples[j] - _samples[j - 1]) > before * 2f) return offset + (long)(j * (double)Stopwatch.Frequency / Rate);
+                }
+                return offset + (long)(i * (double)Stopwatch.Frequency / Rate);
+            }
+            return -1;
+        }
+    }
+
     /// <summary>Peaks per 2 ms from 10 ms before to 100 ms after a time (for looking at a press).</summary>
     public string Around(long ticks)
     {

@@ -10,13 +10,21 @@ internal sealed class LatencyTable
     private readonly List<double> _toPickup = new();
     private readonly List<double> _toSound = new();
     private readonly List<double> _total = new();
+    private readonly List<double> _toEdge = new();
+    private readonly List<double> _totalEdge = new();
 
     public int Lost { get; set; }
 
     public int Count => _total.Count;
 
-    public void Add(long sent, long read, long play, long pickup, long heard)
+    public void Add(long sent, long read, long play, long pickup, long heard, long edge)
     {
+        if (edge >= 0)
+        {
+            _toEdge.Add(Ms(edge - pickup));
+            _totalEdge.Add(Ms(edge - sent));
+        }
+
         _toRead.Add(Ms(read - sent));
         _toPlay.Add(Ms(play - read));
         _toPickup.Add(Ms(pickup - play));
@@ -35,6 +43,8 @@ internal sealed class LatencyTable
         Row("play asked → the audio thread picks it up", _toPickup);
         Row("pickup → first sound at the sink", _toSound);
         Row("**key event → first sound**", _total);
+        Row("pickup → first sound, by the strike's edge", _toEdge);
+        Row("key event → first sound, by the strike's edge", _totalEdge);
     }
 
     private static void Row(string name, List<double> values)
