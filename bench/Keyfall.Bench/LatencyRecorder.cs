@@ -70,11 +70,7 @@ internal sealed class LatencyRecorder : IDisposable
     {
         lock (_gate)
         {
-            int chunk = _chunks.FindIndex(c => c.Arrival >= ticks);
-            if (chunk < 0) return -1;
-            long offset = OffsetNear(chunk);
-            int from = (int)Math.Max(0, (ticks - offset) * (double)Rate / Stopwatch.Frequency);
-            int to = (int)Math.Min(_samples.Count, from + within * (double)Rate / Stopwatch.Frequency);
+            if (!Window(ticks, within, 0, out long offset, out int from, out int to)) return -1;
             // A new note: the first millisecond whose peak is twice the loudest of the 10 ms before the press
             // (what still rings), then the first sample in it above that level.
             const int millisecond = Rate / 1000;
@@ -109,11 +105,7 @@ internal sealed class LatencyRecorder : IDisposable
     {
         lock (_gate)
         {
-            int chunk = _chunks.FindIndex(c => c.Arrival >= ticks);
-            if (chunk < 0) return -1;
-            long offset = OffsetNear(chunk);
-            int from = (int)Math.Max(1, (ticks - offset) * (double)Rate / Stopwatch.Frequency);
-            int to = (int)Math.Min(_samples.Count, from + within * (double)Rate / Stopwatch.Frequency);
+            if (!Window(ticks, within, 1, out long offset, out int from, out int to)) return -1;
             const int window = Rate / 2000;
             float before = Math.Max(0.0005f, Change(Math.Max(1, from - (Rate / 100)), Rate / 100));
             for (int i = from; i + window <= to; i += window)
@@ -128,6 +120,16 @@ internal sealed class LatencyRecorder : IDisposable
             }
             return -1;
         }
+    }
+
+    // The samples from a stopwatch time to a span after it, and the time of sample 0 around it (under the lock).
+    private bool Window(long ticks, long within, int first, out long offset, out int from, out int to)
+    {
+        int chunk = _chunks.FindIndex(c => c.Arrival >= ticks);
+        offset = chunk < 0 ? 0 : OffsetNear(chunk);
+        from = (int)Math.Max(first, (ticks - offset) * (double)Rate / Stopwatch.Frequency);
+        to = (int)Math.Min(_samples.Count, from + within * (double)Rate / Stopwatch.Frequency);
+        return chunk >= 0;
     }
 
     /// <summary>Peaks per 2 ms from 10 ms before to 100 ms after a time (for looking at a press).</summary>
