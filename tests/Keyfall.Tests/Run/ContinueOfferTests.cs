@@ -47,6 +47,7 @@ public class ContinueOfferTests
             if (label == "supportive") Assert.Equal(text, popup.lbSupportiveMessage.text);
             Assert.Equal(starsLit > 0, popup.starView!.gameObject.activeSelf);
             Assert.Equal(crownsLit > 0, popup.crownView!.gameObject.activeSelf);
+            Assert.Equal(starsLit + crownsLit > 0, popup.rewardRow!.activeSelf); // no empty room in the column
             if (starsLit > 0) Assert.Equal(starsLit, popup.starView.recordItem.Count(i => i.isOn && i.gameObject.activeSelf));
             if (crownsLit > 0) Assert.Equal(crownsLit, popup.crownView.recordItem.Count(i => i.isOn && i.gameObject.activeSelf));
         }

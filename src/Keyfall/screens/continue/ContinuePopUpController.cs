@@ -18,6 +18,9 @@ public sealed class ContinuePopUpController : SSController
     public CountdownView? countdown;
     public RecordView? starView;
     public RecordView? crownView;
+
+    /// <summary>The row that holds the star or crown within reach: out of the column when neither shows.</summary>
+    public GameObject? rewardRow;
     public TextLabel? lbSupportiveMessage;
     public TextLabel? lbEncourageMessage;
     public TextLabel? lbPriceToContinue;
@@ -38,6 +41,7 @@ public sealed class ContinuePopUpController : SSController
         c.countdown = view.countdown;
         c.starView = view.starView;
         c.crownView = view.crownView;
+        c.rewardRow = view.reward;
         c.lbSupportiveMessage = view.supportive;
         c.lbEncourageMessage = view.encourage;
         c.lbPriceToContinue = view.price;
@@ -53,6 +57,7 @@ public sealed class ContinuePopUpController : SSController
         maingame = data as MainGameSceneController;
         starView?.SetVisible(false, 0f);
         crownView?.SetVisible(false, 0f);
+        rewardRow?.SetActive(false);
         lbSupportiveMessage?.gameObject.SetActive(false);
         lbEncourageMessage?.gameObject.SetActive(false);
         lbShortOfDiamonds?.gameObject.SetActive(false);
@@ -77,6 +82,7 @@ public sealed class ContinuePopUpController : SSController
         {
             if (stars > 5) return;
             Show(lbSupportiveMessage, Message("pu_continue_supportive1", tiles, "pu_continue_supportive2"));
+            rewardRow?.SetActive(true);
             if (stars + 1 > 3)
             {
                 crownView?.ShowNumRecord(stars - 2, true);

@@ -15,6 +15,7 @@ public sealed class ContinuePopupView
     public CountdownView countdown = null!;
     public RecordView starView = null!;
     public RecordView crownView = null!;
+    public GameObject reward = null!;
     public TextLabel supportive = null!;
     public TextLabel encourage = null!;
     public TextLabel price = null!;
@@ -51,6 +52,7 @@ public sealed class ContinuePopupView
 
         // The reward within reach: the next star or crown.
         UiRect reward = panel.Group("next reward").Size(420f, 100f);
+        v.reward = reward.gameObject;
         v.starView = RecordRow(reward, "stars", crown: false);
         v.crownView = RecordRow(reward, "crowns", crown: true);
         v.supportive = panel.Label(MessageText, string.Empty, "supportive").Size(780f, 120f);
