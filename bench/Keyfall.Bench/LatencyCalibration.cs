@@ -24,7 +24,7 @@ internal static unsafe class LatencyCalibration
             ? Vantor.Engine.Audio.OggDecoder.DecodeFile(clipPath, 1.0, 0.1, trimSilenceBelow: 0.001f)
             : Vantor.Engine.Audio.OggDecoder.DecodeFile(clipPath, 1.0, 0.1, trimSilenceBelow: 0.001f, trimBelowPeak: Vantor.Keyfall.PianoSampleSet.StrikeLevel);
         int burstFrames = clip?.samples ?? Rate / 50;
-        var spec = new PulseSimple.SampleSpec { Format = PulseSimple.SampleFormatFloat32Le, Rate = Rate, Channels = Channels };
+        var format = new PulseSimple.StreamFormat { Format = PulseSimple.SampleFloat32Le, Rate = Rate, Channels = Channels };
         var attributes = new PulseSimple.BufferAttributes
         {
             MaxLength = uint.MaxValue,
@@ -34,7 +34,7 @@ internal static unsafe class LatencyCalibration
             FragmentSize = uint.MaxValue,
         };
         int error;
-        IntPtr stream = PulseSimple.New(sound.ServerAddress, "Keyfall latency bench", PulseSimple.StreamPlayback, LatencySoundServer.SinkName, "calibration", &spec, IntPtr.Zero, &attributes, &error);
+        IntPtr stream = PulseSimple.New(sound.ServerAddress, "Keyfall latency bench", PulseSimple.StreamPlayback, LatencySoundServer.SinkName, "calibration", &format, IntPtr.Zero, &attributes, &error);
         if (stream == IntPtr.Zero)
         {
             Console.Error.WriteLine($"latency: the calibration stream could not be opened (PulseAudio error {error})");

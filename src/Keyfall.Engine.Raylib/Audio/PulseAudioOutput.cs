@@ -38,7 +38,7 @@ public sealed unsafe partial class PulseAudioOutput : IAudioOutput
         if (!OperatingSystem.IsLinux() || !ServerRuns()) return false;
         try
         {
-            var spec = new PulseSimple.SampleSpec { Format = PulseSimple.SampleFormatFloat32Le, Rate = Mixer.SampleRate, Channels = Mixer.OutputChannels };
+            var format = new PulseSimple.StreamFormat { Format = PulseSimple.SampleFloat32Le, Rate = Mixer.SampleRate, Channels = Mixer.OutputChannels };
             uint bytesPerFrame = sizeof(float) * Mixer.OutputChannels;
             var attributes = new PulseSimple.BufferAttributes
             {
@@ -49,7 +49,7 @@ public sealed unsafe partial class PulseAudioOutput : IAudioOutput
                 FragmentSize = uint.MaxValue,
             };
             int error;
-            _stream = PulseSimple.New(null, "Keyfall", PulseSimple.StreamPlayback, null, "Keyfall", &spec, IntPtr.Zero, &attributes, &error);
+            _stream = PulseSimple.New(null, "Keyfall", PulseSimple.StreamPlayback, null, "Keyfall", &format, IntPtr.Zero, &attributes, &error);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -5,11 +5,11 @@ namespace Vantor.Engine.Raylib.Audio;
 /// <summary>PulseAudio's simple API (libpulse-simple), as the game's own sound output and the latency bench use it.</summary>
 public static unsafe partial class PulseSimple
 {
-    public const int SampleFormatFloat32Le = 5;
+    public const int SampleFloat32Le = 5;
     public const int StreamPlayback = 1;
 
     [StructLayout(LayoutKind.Sequential)]
-    public struct SampleSpec
+    public struct StreamFormat
     {
         public int Format;
         public uint Rate;
@@ -29,7 +29,7 @@ public static unsafe partial class PulseSimple
 
     [LibraryImport("libpulse-simple.so.0", EntryPoint = "pa_simple_new", StringMarshalling = StringMarshalling.Utf8)]
     public static partial IntPtr New(string? server, string name, int direction, string? device, string streamName,
-        SampleSpec* spec, IntPtr channelMap, BufferAttributes* attributes, int* error);
+        StreamFormat* format, IntPtr channelMap, BufferAttributes* attributes, int* error);
 
     [LibraryImport("libpulse-simple.so.0", EntryPoint = "pa_simple_write")]
     public static partial int Write(IntPtr stream, void* data, nuint bytes, int* error);

@@ -18,9 +18,20 @@ public class ReleaseFilesTests
     [Fact]
     public void The_linux_package_icon_is_the_one_the_game_paints_and_its_desktop_entry_names_it()
     {
-        byte[] committed = File.ReadAllBytes(Packaging("keyfall.png"));
-        Assert.Equal(GameIcon.Png(256), committed); // "Keyfall icon packaging/linux/keyfall.png" writes it again
-        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, committed[..4]);
+        // A Linux publish writes its icon with the program's own "icon" verb.
+        string file = Path.Combine(Path.GetTempPath(), "keyfall-icon-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            Assert.True(LaunchOptions.TryParse(new[] { "icon", file, "256" }, out LaunchOptions options, out _));
+            Assert.Equal(0, GameLauncher.Run(options));
+            byte[] written = File.ReadAllBytes(file);
+            Assert.Equal(GameIcon.Png(256), written);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, written[..4]);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
 
         string[] entry = File.ReadAllLines(Packaging("keyfall.desktop"));
         Assert.Equal("[Desktop Entry]", entry[0]);
