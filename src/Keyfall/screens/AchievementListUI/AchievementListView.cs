@@ -25,12 +25,7 @@ public sealed class AchievementListView
     public static AchievementListView Build(GameObject root)
     {
         var v = new AchievementListView();
-        v.ui = PopupKit.Screen(root);
-        UiRect back = PopupKit.Page(v.ui);
-        back.Panel(Theme.Sky, "sky").Anchor(Anchor.Stretch);
-        UiRect page = back.Group("content").Stretch(48f, 48f, 56f, 56f);
-
-        v.back = page.Button(Theme.Icon, "‹", "back").Anchor(Anchor.TopLeft, 0f).Size(96f, 96f);
+        UiRect page = PopupKit.SkyScreen(root, out v.ui, out v.back);
         page.Text(Theme.Title with { overflow = TextOverflow.Shrink }, "achievements_title", "title").Anchor(Anchor.Top, 0f).Size(700f, 96f);
 
         UiRect tabRow = page.Row(16f, LayoutAlign.Center, "tabs").Anchor(Anchor.Top, 136f).Size(640f, 96f);

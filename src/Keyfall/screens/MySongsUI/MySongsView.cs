@@ -25,12 +25,7 @@ public sealed class MySongsView
     public static MySongsView Build(GameObject root)
     {
         var v = new MySongsView();
-        v.ui = PopupKit.Screen(root);
-        UiRect back = PopupKit.Page(v.ui);
-        back.Panel(Theme.Sky, "sky").Anchor(Anchor.Stretch);
-        UiRect page = back.Group("content").Stretch(48f, 48f, 56f, 56f);
-
-        v.back = page.Button(Theme.Icon, "‹", "back").Anchor(Anchor.TopLeft, 0f).Size(96f, 96f);
+        UiRect page = PopupKit.SkyScreen(root, out v.ui, out v.back);
         page.Text(Theme.Title, "mysongs_title", "title").Anchor(Anchor.Top, 0f).Size(560f, 96f);
         v.add = page.TextButton(Theme.Primary with { height = 96f, padding = Padding.Symmetric(22f, 0f) }, "mysongs_add", "add").Anchor(Anchor.TopRight, 0f).Size(250f, 96f);
         v.add.label!.overflow = TextOverflow.Shrink;

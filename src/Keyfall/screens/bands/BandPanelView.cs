@@ -39,7 +39,7 @@ public static class BandPanelView
         c.panelMain = panelMain.gameObject;
 
         UiRect header = area.Group("header").Anchor(Anchor.StretchTop).Size(0f, HeaderHeight);
-        Button back = header.Button(Theme.Icon, "‹", "back").Anchor(Anchor.Left, 36f).Size(96f, 96f);
+        Button back = PopupKit.BackButton(header).Anchor(Anchor.Left, 36f);
         back.clicked += c.btnBack;
         c.textNameBand = header.Text(Theme.Title, "bands_title", "title").Stretch(150f, 150f, 20f, 20f);
         c.textNameBand.overflow = TextOverflow.Shrink;

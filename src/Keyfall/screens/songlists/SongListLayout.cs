@@ -30,7 +30,7 @@ public static class SongListLayout
         float titleLeft = side;
         if (withBack)
         {
-            back = header.Button(Theme.Icon, "‹", "back").Anchor(Anchor.Left, side).Size(96f, 96f);
+            back = PopupKit.BackButton(header).Anchor(Anchor.Left, side);
             titleLeft = side + 120f;
         }
         LabelStyle titleStyle = Theme.Title with { alignment = TextAlign.Left, overflow = TextOverflow.Shrink };

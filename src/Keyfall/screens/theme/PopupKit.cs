@@ -69,6 +69,20 @@ public static class PopupKit
     /// <summary>Where a screen made by <see cref="Screen"/> puts its parts.</summary>
     public static UiRect Page(UiRoot screen) => screen.transform.GetChild(0).gameObject.GetComponent<UiRect>()!;
 
+    /// <summary>A full screen on the sky backdrop: its content area inside the page's margins, and the back button at its top left.</summary>
+    public static UiRect SkyScreen(GameObject sceneRoot, out UiRoot ui, out Button back)
+    {
+        ui = Screen(sceneRoot);
+        UiRect page = Page(ui);
+        page.Panel(Theme.Sky, "sky").Anchor(Anchor.Stretch);
+        UiRect content = page.Group("content").Stretch(48f, 48f, 56f, 56f);
+        back = BackButton(content).Anchor(Anchor.TopLeft, 0f);
+        return content;
+    }
+
+    /// <summary>The screens' "‹" back button.</summary>
+    public static Button BackButton(UiRect parent) => parent.Button(Theme.Icon, "‹", "back").Size(96f, 96f);
+
     private static AnimationClip ShowClip(Transform panel, AlphaGroup fade)
     {
         var clip = new AnimationClip("popup show");

@@ -75,7 +75,7 @@ public sealed class ThemeView
     private void BuildHeader(UiRect page)
     {
         UiRect header = page.Panel(Glass with { cornerRadius = 0f }, "header").Anchor(Anchor.StretchTop).Size(0f, 240f).Rect();
-        back = header.Button(Theme.Icon, "‹", "back").Anchor(Anchor.TopLeft, 40f).Size(96f, 96f);
+        back = PopupKit.BackButton(header).Anchor(Anchor.TopLeft, 40f);
         header.Text(Theme.Title, "theme_title", "title").Anchor(Anchor.Top, 34f).Size(700f, 90f);
         TextLabel shown = header.Label(Theme.Heading with { color = Palette.Gold, overflow = TextOverflow.Shrink }, string.Empty, "theme in use").Anchor(Anchor.Top, 132f).Size(760f, 70f);
         title = shown.gameObject.AddComponent<changeText>();
