@@ -16,8 +16,8 @@ namespace Keyfall.Bench;
 [Bench("game-screen", "game screen preparing a 10,000-note song: longest frame, and the time from choosing the song to its first playable frame")]
 internal static class GameScreenBench
 {
-    private const int Notes = 10_000;
-    private const int TickPerTile = 240;
+    private const int Notes = Keyfall.Tests.Run.BigSong.Notes;
+    private const int TickPerTile = Keyfall.Tests.Run.BigSong.TickPerTile;
 
     public static int Run(string[] args)
     {
@@ -25,7 +25,7 @@ internal static class GameScreenBench
         string files = Path.Combine(Path.GetTempPath(), "keyfall-bench-game-" + Environment.ProcessId);
         Directory.CreateDirectory(files);
         string midi = Path.Combine(files, "big_song.mid");
-        File.WriteAllBytes(midi, Song());
+        File.WriteAllBytes(midi, Keyfall.Tests.Run.BigSong.Bytes());
 
         var longestPreparing = new List<double>();
         var toPlayable = new List<double>();
@@ -163,22 +163,6 @@ internal static class GameScreenBench
         catch (IOException)
         {
         }
-    }
-
-    private static byte[] Song()
-    {
-        var writer = new MidiWriter(480);
-        MidiWriterTrack sounding = writer.AddTrack("Sounding").Tempo(0, 120).TimeSignature(0, 4, 4);
-        MidiWriterTrack tiles = writer.AddTrack("Tiles");
-        int[] scale = { 60, 62, 64, 65, 67, 69, 71, 72, 71, 69, 67, 65, 64, 62 };
-        for (int i = 0; i < Notes; i++)
-        {
-            int key = scale[i % scale.Length];
-            tiles.Note(i * TickPerTile, TickPerTile, key, 96);
-            sounding.Note(i * TickPerTile, TickPerTile, key, 96);
-            if (i % 4 == 0) sounding.Note(i * TickPerTile, TickPerTile * 4, key - 24, 70);
-        }
-        return writer.ToBytes();
     }
 
     /// <summary>A host without a window whose clock is the machine's: frames as long as their work.</summary>
