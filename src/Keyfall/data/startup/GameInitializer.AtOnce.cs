@@ -13,15 +13,7 @@ public sealed partial class GameInitializer
     /// </summary>
     public static void InitializeAtOnce()
     {
-        MessageBus.Instance.Initialize();
-        GameManager game = GameManager.Instance;
-        game.LoadLocalGameData();
-        game.SaveGameData();
-        game.Initialize();
-        SceneManager.Instance.Initialize();
-        MidiPlayer.Instance.Initialize();
-        MidiPlayer.Instance.shouldPlay = true;
-        PlayerSettings.ApplySound();
+        GameManager game = StartManagers(null);
 
         game.LoadLocalGameVersions();
         WarnIf(game.localLoadProblem);

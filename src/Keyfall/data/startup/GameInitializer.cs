@@ -66,8 +66,19 @@ public sealed partial class GameInitializer : Component
             return;
         }
         // The engine's tweens need no setting up: they run from the first frame.
+        StartManagers(splashScreen);
+        splashScreen?.ShowLoading();
+        InitializeGame();
+    }
+
+    /// <summary>
+    /// The managers in their order: the message bus, the splash screen's view, the game state (the start
+    /// counted and written at once), the data manager's subscriptions, the navigation and the piano.
+    /// </summary>
+    private static GameManager StartManagers(SplashScreenController? splash)
+    {
         MessageBus.Instance.Initialize();
-        splashScreen?.Initialize();
+        splash?.Initialize();
         GameManager game = GameManager.Instance;
         game.LoadLocalGameData();
         game.SaveGameData();
@@ -76,8 +87,7 @@ public sealed partial class GameInitializer : Component
         MidiPlayer.Instance.Initialize();
         MidiPlayer.Instance.shouldPlay = true;
         PlayerSettings.ApplySound();
-        splashScreen?.ShowLoading();
-        InitializeGame();
+        return game;
     }
 
     public void InitializeGame()
