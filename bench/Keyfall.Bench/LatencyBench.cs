@@ -49,6 +49,7 @@ internal static class LatencyBench
             return LatencyCalibration.Run(sound, recorder, presses, StringOption(args, "--clip"), args.Contains("--untrimmed"));
         }
         string trace = Path.Combine(work, "trace.txt");
+        File.Delete(trace); // a kept folder's last trace would be read as this run's
         // Listening mode: the song runs by itself and never ends in a game over, and a key pressed on the
         // next tile's lane plays that tile at once, as in a played run (the tiles not pressed play themselves).
         var extra = new[] { "--listen" };
@@ -111,7 +112,8 @@ internal static class LatencyBench
             long pickup = events.FirstAfter("pickup", play);
             long heard = recorder.OnsetAfter(sent, Stopwatch.Frequency / 5);
             long edge = recorder.EdgeOnsetAfter(sent, Stopwatch.Frequency / 5);
-            if (Detail) Console.WriteLine($"  press at {sent}: read +{Ms(read, sent)}, play +{Ms(play, sent)}, pickup +{Ms(pickup, sent)}, heard +{Ms(heard, sent)} ms (edge +{Ms(edge, sent)})");
+            long predicted = recorder.PredictedOnsetAfter(sent, Stopwatch.Frequency / 5);
+            if (Detail) Console.WriteLine($"  press at {sent}: read +{Ms(read, sent)}, play +{Ms(play, sent)}, pickup +{Ms(pickup, sent)}, heard +{Ms(heard, sent)} ms (edge +{Ms(edge, sent)}, predicted +{Ms(predicted, sent)})");
             // A missed onset, or one heard late after its pickup: the recording around it, to tell the game's delay from the detector's.
             if (Detail && (heard < 0 || (pickup >= 0 && heard - pickup > Stopwatch.Frequency * 15 / 1000))) Console.WriteLine("    " + recorder.Around(sent));
             if (read < 0 || play < 0 || pickup < 0 || heard < 0)
@@ -120,7 +122,7 @@ internal static class LatencyBench
                 continue;
             }
 
-            table.Add(sent, read, play, pickup, heard, edge);
+            table.Add(sent, read, play, pickup, heard, edge, predicted);
         }
 
         table.Print(sends.Count, sound.Underruns - underrunsBefore, recorder);

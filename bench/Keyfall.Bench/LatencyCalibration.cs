@@ -87,12 +87,15 @@ internal static unsafe class LatencyCalibration
 
         var delays = new List<double>(bursts);
         var edges = new List<double>(bursts);
+        var predicted = new List<double>(bursts);
         foreach (long at in written)
         {
             long heard = recorder.OnsetAfter(at, Stopwatch.Frequency / 5);
             if (heard >= 0) delays.Add((heard - at) * 1000.0 / Stopwatch.Frequency);
             long edge = recorder.EdgeOnsetAfter(at, Stopwatch.Frequency / 5);
             if (edge >= 0) edges.Add((edge - at) * 1000.0 / Stopwatch.Frequency);
+            long guess = recorder.PredictedOnsetAfter(at, Stopwatch.Frequency / 5);
+            if (guess >= 0) predicted.Add((guess - at) * 1000.0 / Stopwatch.Frequency);
         }
         if (delays.Count == 0)
         {
@@ -101,9 +104,10 @@ internal static unsafe class LatencyCalibration
         }
         delays.Sort();
         edges.Sort();
+        predicted.Sort();
         static double Percentile(List<double> values, double p) => values.Count == 0 ? double.NaN : values[(int)Math.Clamp(Math.Ceiling(p * values.Count) - 1, 0, values.Count - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"calibration: a plain client with a 10 ms buffer, {(clip is null ? "tone bursts" : clip.name)}, {delays.Count} of {bursts} bursts heard: write → first sound median {Percentile(delays, 0.5):0.0} ms, p95 {Percentile(delays, 0.95):0.0} ms; by the edge ({edges.Count} found) median {Percentile(edges, 0.5):0.0} ms, p95 {Percentile(edges, 0.95):0.0} ms"));
+            $"calibration: a plain client with a 10 ms buffer, {(clip is null ? "tone bursts" : clip.name)}, {delays.Count} of {bursts} bursts heard: write → first sound median {Percentile(delays, 0.5):0.0} ms, p95 {Percentile(delays, 0.95):0.0} ms; by the edge ({edges.Count} found) median {Percentile(edges, 0.5):0.0} ms, p95 {Percentile(edges, 0.95):0.0} ms; by prediction ({predicted.Count} found) median {Percentile(predicted, 0.5):0.0} ms, p95 {Percentile(predicted, 0.95):0.0} ms"));
         return 0;
     }
 }

@@ -122,6 +122,74 @@ internal sealed class LatencyRecorder : IDisposable
         }
     }
 
+    /// <summary>
+    /// A third opinion, the one least fooled by what still rings: the 20 ms before the press are fitted with
+    /// a linear predictor (a ringing chord is a sum of slowly decaying tones, which it follows closely), and the
+    /// onset is the first half millisecond after the press whose prediction error is four times the largest
+    /// of the fitted span, taken back to its first sample above twice that. Silence before the press leaves
+    /// only a floor of 0.002. -1 when nothing new sounds.
+    /// </summary>
+    public long PredictedOnsetAfter(long ticks, long within)
+    {
+        lock (_gate)
+        {
+            const int order = 24;
+            const int fitted = Rate / 50;
+            if (!Window(ticks, within, fitted + order, out long offset, out int from, out int to)) return -1;
+            double[] a = Predictor(from - fitted, fitted, order);
+            double Error(int n)
+            {
+                double guess = 0;
+                for (int k = 1; k <= order; k++) guess += a[k] * _samples[n - k];
+                return Math.Abs(_samples[n] - guess);
+            }
+
+            double before = 0;
+            for (int n = from - fitted; n < from; n++) before = Math.Max(before, Error(n));
+            double level = Math.Max(0.002, before * 4), edge = Math.Max(0.001, before * 2);
+            const int window = Rate / 2000;
+            for (int i = from; i + window <= to; i += window)
+            {
+                double peak = 0;
+                for (int n = i; n < i + window; n++) peak = Math.Max(peak, Error(n));
+                if (peak < level) continue;
+                for (int j = Math.Max(from, i - window); j < i + window; j++)
+                {
+                    if (Error(j) > edge) return offset + (long)(j * (double)Stopwatch.Frequency / Rate);
+                }
+            }
+            return -1;
+        }
+    }
+
+    // Linear prediction coefficients (a[1..order]) of a span of the recording, by Levinson-Durbin on its
+    // autocorrelation; a little white noise keeps a silent or pure span well posed.
+    private double[] Predictor(int start, int count, int order)
+    {
+        var r = new double[order + 1];
+        for (int lag = 0; lag <= order; lag++)
+        {
+            double sum = 0;
+            for (int n = start + lag; n < start + count; n++) sum += _samples[n] * (double)_samples[n - lag];
+            r[lag] = sum;
+        }
+        r[0] = (r[0] * 1.0001) + 1e-9;
+        var a = new double[order + 1];
+        var previous = new double[order + 1];
+        double error = r[0];
+        for (int i = 1; i <= order; i++)
+        {
+            double k = r[i];
+            for (int j = 1; j < i; j++) k -= a[j] * r[i - j];
+            k /= error;
+            Array.Copy(a, previous, order + 1);
+            a[i] = k;
+            for (int j = 1; j < i; j++) a[j] = previous[j] - (k * previous[i - j]);
+            error *= 1 - (k * k);
+        }
+        return a;
+    }
+
     // The samples from a stopwatch time to a span after it, and the time of sample 0 around it (under the lock).
     private bool Window(long ticks, long within, int first, out long offset, out int from, out int to)
     {

@@ -61,7 +61,7 @@ internal sealed class LatencySoundServer : IDisposable
         Directory.CreateDirectory(runtime);
         string log = Path.Combine(work, "pulseaudio.log");
         var start = new ProcessStartInfo("pulseaudio") { UseShellExecute = false };
-        foreach (string a in new[] { "-n", "--daemonize=no", "--exit-idle-time=-1", "--log-level=debug", "--log-target=file:" + log,
+        foreach (string a in new[] { "-n", "--daemonize=no", "--exit-idle-time=-1", "--log-level=debug", "--log-time=1", "--log-target=file:" + log,
                      "--load=module-null-sink sink_name=" + SinkName + " rate=48000 channels=2 format=float32le", "--load=module-native-protocol-unix" })
         {
             start.ArgumentList.Add(a);

@@ -12,13 +12,21 @@ internal sealed class LatencyTable
     private readonly List<double> _total = new();
     private readonly List<double> _toEdge = new();
     private readonly List<double> _totalEdge = new();
+    private readonly List<double> _toPredicted = new();
+    private readonly List<double> _totalPredicted = new();
 
     public int Lost { get; set; }
 
     public int Count => _total.Count;
 
-    public void Add(long sent, long read, long play, long pickup, long heard, long edge)
+    public void Add(long sent, long read, long play, long pickup, long heard, long edge, long predicted)
     {
+        if (predicted >= 0)
+        {
+            _toPredicted.Add(Ms(predicted - pickup));
+            _totalPredicted.Add(Ms(predicted - sent));
+        }
+
         if (edge >= 0)
         {
             _toEdge.Add(Ms(edge - pickup));
@@ -45,6 +53,8 @@ internal sealed class LatencyTable
         Row("**key event → first sound**", _total);
         Row("pickup → first sound, by the strike's edge", _toEdge);
         Row("key event → first sound, by the strike's edge", _totalEdge);
+        Row("pickup → first sound, by prediction", _toPredicted);
+        Row("key event → first sound, by prediction", _totalPredicted);
     }
 
     private static void Row(string name, List<double> values)

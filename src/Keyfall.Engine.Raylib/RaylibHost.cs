@@ -145,6 +145,8 @@ public sealed class RaylibHost : GameHost
     /// </summary>
     private void WaitForNextFrame(long due)
     {
+        // A press read while the frame was drawn or presented starts the next frame without a wait.
+        if (events.hasPress) return;
         while (Stopwatch.GetTimestamp() < due)
         {
             long left = due - Stopwatch.GetTimestamp();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 
 namespace Vantor.Engine.Raylib.Audio;
@@ -47,6 +48,7 @@ public sealed class AudioCallbackStats
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Record(int frames, long timestamp)
     {
         var slot = (int)(_count % Capacity);

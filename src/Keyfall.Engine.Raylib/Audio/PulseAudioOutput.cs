@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Vantor.Engine.Audio;
@@ -74,6 +75,7 @@ public sealed unsafe partial class PulseAudioOutput : IAudioOutput
 
     // Renders one short block after another; the server's write blocks while its buffer is full, which
     // paces the loop to the sound card.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Pump()
     {
         var block = new float[WriteFrames * Mixer.OutputChannels];

@@ -175,6 +175,7 @@ public sealed unsafe partial class RaylibAudioOutput : IAudioOutput
 
     // Runs on the device's thread: no allocation, no locks, nothing that can throw past here.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Fill(void* buffer, uint frames)
     {
         var block = new Span<float>(buffer, (int)frames * Mixer.OutputChannels);

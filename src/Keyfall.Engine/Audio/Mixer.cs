@@ -10,6 +10,9 @@ namespace Vantor.Engine.Audio;
 /// they only write commands into a lock-free ring. <see cref="Render"/> runs on the audio thread
 /// (or the game thread in the headless host), applies the commands at the start of the block and
 /// mixes; it allocates nothing. Voice positions travel back through per-voice report slots.
+/// Everything the audio thread runs is compiled fully optimized from its first call: the runtime's first,
+/// quick compilation mixed too slowly for a short device buffer, and the sound ran dry in the first seconds
+/// of a run until the optimized code replaced it.
 /// </summary>
 public sealed class Mixer
 {
@@ -227,6 +230,7 @@ public sealed class Mixer
     /// Mixes the next block into <paramref name="interleavedStereo"/> (overwritten; its length is
     /// twice the number of frames). Audio thread only; allocation-free.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(Span<float> interleavedStereo)
     {
         var frames = interleavedStereo.Length / OutputChannels;
@@ -274,6 +278,7 @@ public sealed class Mixer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyCommands()
     {
         while (_commands.TryDequeue(out var command))
@@ -309,6 +314,7 @@ public sealed class Mixer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void StartVoice(in MixerCommand command)
     {
         var voice = command.Voice;
@@ -344,6 +350,7 @@ public sealed class Mixer
     private static double StepFor(AudioClip clip, float rate) => (double)clip.frequency / SampleRate * rate;
 
     /// <summary>Detaches the voice's channel: it fades out by itself (or ends at once if not yet audible).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LetGo(int voice)
     {
         var index = _voiceChannel[voice];
@@ -370,6 +377,7 @@ public sealed class Mixer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FindFreeChannel()
     {
         var quietest = -1;
@@ -403,6 +411,7 @@ public sealed class Mixer
         channel.FadeOut = -1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MixChannel(ref MixerChannel channel, Span<float> output, int frames)
     {
         // One loop, compiled once for each way of keeping samples (a struct type argument).
@@ -416,6 +425,7 @@ public sealed class Mixer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MixChannel<TSamples>(ref MixerChannel channel, TSamples data, Span<float> output, int frames)
         where TSamples : struct, IClipSamples
     {
@@ -519,6 +529,7 @@ public sealed class Mixer
         where TSamples : struct, IClipSamples =>
         (uint)i < (uint)frames ? data[(i * stride) + channel] : 0f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyMaster(Span<float> output, int frames)
     {
         var gain = _masterGain;
@@ -533,6 +544,7 @@ public sealed class Mixer
         _masterGain = gain;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PublishReports()
     {
         for (var v = 0; v < _voiceCount; v++)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Vantor.Engine.Audio;
 
 /// <summary>
@@ -39,6 +40,7 @@ internal sealed class MixerCommandQueue
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryDequeue(out MixerCommand command)
     {
         var head = _head;

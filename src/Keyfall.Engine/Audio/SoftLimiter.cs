@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Vantor.Engine.Audio;
 
 /// <summary>
@@ -9,6 +10,7 @@ public static class SoftLimiter
     public const float Knee = 0.8f;
     private const float Headroom = 1f - Knee;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Apply(float x)
     {
         var magnitude = MathF.Abs(x);
