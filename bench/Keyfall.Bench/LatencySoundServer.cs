@@ -49,6 +49,30 @@ internal sealed class LatencySoundServer : IDisposable
         }
     }
 
+    /// <summary>
+    /// When each underrun happened, as stopwatch times (its own server only): the log's times count from the
+    /// server's start, which is taken as the moment it was launched (a few milliseconds early at most).
+    /// </summary>
+    public List<long> UnderrunTimes()
+    {
+        var times = new List<long>();
+        if (_log is null || !File.Exists(_log)) return times;
+        using var stream = new FileStream(_log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        while (reader.ReadLine() is { } line)
+        {
+            if (!line.Contains("nderrun of", StringComparison.Ordinal) && !line.Contains("Underrun on", StringComparison.Ordinal)) continue;
+            int bar = line.IndexOf('|');
+            if (line.StartsWith('(') && bar > 1 && double.TryParse(line.AsSpan(1, bar - 1), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double seconds))
+            {
+                times.Add(_launched + (long)(seconds * Stopwatch.Frequency));
+            }
+        }
+        return times;
+    }
+
+    private long _launched;
+
     public static LatencySoundServer Start(string work)
     {
         if (LatencyTools.Run("pactl", "info") == 0)
@@ -67,8 +91,9 @@ internal sealed class LatencySoundServer : IDisposable
             start.ArgumentList.Add(a);
         }
         start.Environment["XDG_RUNTIME_DIR"] = runtime;
+        long launched = Stopwatch.GetTimestamp();
         var server = Process.Start(start)!;
-        var sound = new LatencySoundServer(server, runtime, log, null);
+        var sound = new LatencySoundServer(server, runtime, log, null) { _launched = launched };
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < 10)
         {

@@ -59,6 +59,19 @@ internal sealed class LatencyTraceReader
         return -1;
     }
 
+    /// <summary>The value of the last event of a kind at or before a time, or -1.</summary>
+    public int ValueAt(string kind, long ticks)
+    {
+        Refresh();
+        int value = -1;
+        foreach (var e in _events)
+        {
+            if (e.Ticks > ticks) break;
+            if (e.Kind == kind) value = e.Value;
+        }
+        return value;
+    }
+
     public int CountAfter(string kind, long ticks)
     {
         Refresh();

@@ -38,6 +38,17 @@ internal sealed partial class XTestKeyboard
         _ = XFlush(_display);
     }
 
+    /// <summary>Presses and releases a key by its X name ("r"), for keys that are not a lane's.</summary>
+    public void TapKey(string name, int holdMilliseconds)
+    {
+        uint code = XKeysymToKeycode(_display, XStringToKeysym(name));
+        _ = XTestFakeKeyEvent(_display, code, 1, 0);
+        _ = XFlush(_display);
+        Thread.Sleep(holdMilliseconds);
+        _ = XTestFakeKeyEvent(_display, code, 0, 0);
+        _ = XFlush(_display);
+    }
+
     public void Tap(int lane, int holdMilliseconds)
     {
         Press(lane);

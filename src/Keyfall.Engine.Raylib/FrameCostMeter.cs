@@ -12,6 +12,10 @@ public sealed class FrameCostMeter
     public const int WarmFrames = 120;
 
     private long _warmBytes;
+    private long _warmAllThreadsBytes;
+    private int _warmCollections;
+    private int _warmOlderCollections;
+    private TimeSpan _warmPause;
     private long _warmDraw;
     private long _warmPresent;
     private int _warmFrame = -1;
@@ -33,6 +37,10 @@ public sealed class FrameCostMeter
         if (_frames != WarmFrames) return;
         _warmFrame = _frames;
         _warmBytes = GC.GetAllocatedBytesForCurrentThread();
+        _warmAllThreadsBytes = GC.GetTotalAllocatedBytes();
+        _warmCollections = GC.CollectionCount(0);
+        _warmOlderCollections = GC.CollectionCount(1);
+        _warmPause = GC.GetTotalPauseDuration();
         _warmDraw = drawTicks;
         _warmPresent = presentTicks;
     }
@@ -45,6 +53,8 @@ public sealed class FrameCostMeter
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _warmBytes;
         return $"Window frames after warm-up: {frames}, drawing {Micros(drawTicks - _warmDraw, frames):F0} us and presenting " +
             $"(with the wait for the frame rate) {Micros(presentTicks - _warmPresent, frames):F0} us a frame, {(double)bytes / frames:F1} bytes allocated a frame; " +
+            $"{(GC.GetTotalAllocatedBytes() - _warmAllThreadsBytes) / 1048576.0:F1} MB allocated by all threads, {GC.CollectionCount(0) - _warmCollections} collections " +
+            $"({GC.CollectionCount(1) - _warmOlderCollections} of them older than the youngest generation) pausing {(GC.GetTotalPauseDuration() - _warmPause).TotalMilliseconds:F1} ms in all; " +
             $"memory: {Environment.WorkingSet / 1048576.0:F0} MB in use ({PeakWorkingSetMegabytes():F0} MB at most), managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB committed).";
     }
 

@@ -138,7 +138,7 @@ public sealed class RaylibHost : GameHost
     }
 
     /// <summary>
-    /// Waits for the frame's time, reading the window's input about every millisecond meanwhile, so each
+    /// Waits for the frame's time, reading the window's input about every half millisecond meanwhile, so each
     /// event gets its own time and a press and release between two frames are both seen. A press (a key,
     /// a click, a touch, a gamepad button) ends the wait: the next frame starts at once and handles it,
     /// and the frames go on at their rate from there.
@@ -150,7 +150,7 @@ public sealed class RaylibHost : GameHost
         while (Stopwatch.GetTimestamp() < due)
         {
             long left = due - Stopwatch.GetTimestamp();
-            if (left > Stopwatch.Frequency / 500) Thread.Sleep(1);
+            if (left > Stopwatch.Frequency / 1000) ShortNap.Take();
             else Thread.SpinWait(200);
             RL.PollInputEvents();
             ReadWindowInput();

@@ -8,10 +8,9 @@ namespace Vantor.Engine.Raylib.Audio;
 /// <summary>
 /// The mixer straight into PulseAudio (or PipeWire's PulseAudio server) on Linux, with a buffer we set
 /// ourselves: 10 ms in all, written 2 ms at a time by a thread of our own, so a play waits at most 2 ms
-/// for its block (Raylib's device keeps its period at three quarters of its buffer: 7.5 ms of 10). Chosen
-/// with KEYFALL_AUDIO_OUTPUT=pulse: measured on a loaded machine it was about 4 ms sooner from key to
-/// sound but ran dry more often than the device (see the latency bench). Where no server runs it does
-/// not start and the window library's device is used instead.
+/// for its block (Raylib's device keeps its period at three quarters of its buffer: 7.5 ms of 10). The
+/// game's output wherever a server runs (KEYFALL_AUDIO_OUTPUT=device chooses the device instead); where
+/// none runs it does not start and the window library's device is used.
 /// </summary>
 public sealed unsafe partial class PulseAudioOutput : IAudioOutput
 {

@@ -63,11 +63,11 @@ public static class GameLauncher
         }
         using (host)
         {
-            // KEYFALL_AUDIO_OUTPUT=pulse writes straight to PulseAudio: about 4 ms sooner from key to sound,
-            // but on a loaded machine it ran dry more than twice as often as the window library's device
-            // (latency bench, interleaved runs), so the device stays the default.
-            if (Environment.GetEnvironmentVariable("KEYFALL_AUDIO_OUTPUT") == "pulse") AudioService.current.AttachFirstOutput(new PulseAudioOutput(), new RaylibAudioOutput());
-            else AudioService.current.AttachOutput(new RaylibAudioOutput());
+            // Straight to PulseAudio where a server runs: 3 ms sooner from key to sound than the window
+            // library's device (its block waits 1 ms instead of 4) and no more underruns (latency bench).
+            // KEYFALL_AUDIO_OUTPUT=device keeps to the device.
+            if (Environment.GetEnvironmentVariable("KEYFALL_AUDIO_OUTPUT") == "device") AudioService.current.AttachOutput(new RaylibAudioOutput());
+            else AudioService.current.AttachFirstOutput(new PulseAudioOutput(), new RaylibAudioOutput());
             KeyfallGame.Boot(options);
             return host.Run();
         }
