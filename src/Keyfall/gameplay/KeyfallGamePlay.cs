@@ -152,9 +152,11 @@ public partial class KeyfallGamePlay : Component
 
         tilesContainer?.SetActive(true);
         InGameUIController.Instance.ResetForNewGame();
-        // The one forced collection: behind the start tile, before the run, where a pause is not felt.
+        // The one forced collection: behind the start tile, before the run. A background one: a blocking
+        // collection stopped the audio thread too (2 ms on average, more when the machine is busy), while
+        // the last run's notes still rang out.
 #pragma warning disable RS0030
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 #pragma warning restore RS0030
     }
 
