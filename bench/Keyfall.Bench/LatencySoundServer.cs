@@ -42,8 +42,7 @@ internal sealed class LatencySoundServer : IDisposable
             int n = 0;
             while (reader.ReadLine() is { } line)
             {
-                // "Implicit underrun of 'stream'": the game's stream ran dry and the sink played silence.
-                if (line.Contains("nderrun of", StringComparison.Ordinal) || line.Contains("Underrun on", StringComparison.Ordinal)) n++;
+                if (IsUnderrun(line)) n++;
             }
             return n;
         }
@@ -61,7 +60,7 @@ internal sealed class LatencySoundServer : IDisposable
         using var reader = new StreamReader(stream);
         while (reader.ReadLine() is { } line)
         {
-            if (!line.Contains("nderrun of", StringComparison.Ordinal) && !line.Contains("Underrun on", StringComparison.Ordinal)) continue;
+            if (!IsUnderrun(line)) continue;
             int bar = line.IndexOf('|');
             if (line.StartsWith('(') && bar > 1 && double.TryParse(line.AsSpan(1, bar - 1), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double seconds))
             {
@@ -72,6 +71,10 @@ internal sealed class LatencySoundServer : IDisposable
     }
 
     private long _launched;
+
+    // "Implicit underrun of 'stream'": the game's stream ran dry and the sink played silence.
+    private static bool IsUnderrun(string line) =>
+        line.Contains("nderrun of", StringComparison.Ordinal) || line.Contains("Underrun on", StringComparison.Ordinal);
 
     public static LatencySoundServer Start(string work)
     {

@@ -64,7 +64,7 @@ public static class GameLauncher
         using (host)
         {
             // Straight to PulseAudio where a server runs: 3 ms sooner from key to sound than the window
-            // library's device (its block waits 1 ms instead of 4) and no more underruns (latency bench).
+            // library's device (its block waits 1 ms instead of 4; latency bench).
             // KEYFALL_AUDIO_OUTPUT=device keeps to the device.
             if (Environment.GetEnvironmentVariable("KEYFALL_AUDIO_OUTPUT") == "device") AudioService.current.AttachOutput(new RaylibAudioOutput());
             else AudioService.current.AttachFirstOutput(new PulseAudioOutput(), new RaylibAudioOutput());
